@@ -1,0 +1,80 @@
+using System.Numerics;
+using Varn.Platform.SceneGraph;
+
+namespace Varn.Platform.Camera;
+
+/// <summary>
+/// A virtual camera: placed at its follow target plus an offset, aimed at its look-at target. The host
+/// draws through the active one, and keeps the last pose while it is switched off.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    public Transform? Follow { get; set; }
+
+    public Transform? LookAt { get; set; }
+
+    /// <summary>Where the camera sits relative to the follow target.</summary>
+    public Vector3 FollowOffset { get; set; } = new(0f, 9f, -11f);
+
+    /// <summary>Point aimed at relative to the look-at target.</summary>
+    public Vector3 LookOffset { get; set; } = new(0f, 1f, 6f);
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 55f;
+
+    /// <summary>How fast the camera catches up sideways (per second); 0 follows rigidly.</summary>
+    public float LateralDamping { get; set; } = 6f;
+
+    /// <summary>The world pose the host draws from.</summary>
+    public Vector3 Position { get; private set; } = new(0f, 9f, -11f);
+
+    public Vector3 Target { get; private set; } = new(0f, 1f, 6f);
+
+    /// <summary>The most recently updated virtual camera.</summary>
+    public static FollowCamera? Active { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        Active = this;
+        Snap();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Active == this) Active = null;
+    }
+
+    protected internal override void OnLateUpdate()
+    {
+        Active = this;
+        var desired = DesiredPosition();
+        var dt = Loop.GameTime.DeltaTime;
+        var x = LateralDamping <= 0f ? desired.X : Position.X + (desired.X - Position.X) * Math.Clamp(dt * LateralDamping, 0f, 1f);
+        Position = new Vector3(x, desired.Y, desired.Z);
+        Target = DesiredTarget() with { X = LookAt is null ? Target.X : Target.X + (DesiredTarget().X - Target.X) * Math.Clamp(dt * LateralDamping, 0f, 1f) };
+    }
+
+    /// <summary>Jumps to the pose the targets ask for.</summary>
+    public void Snap()
+    {
+        Position = DesiredPosition();
+        Target = DesiredTarget();
+    }
+
+    Vector3 ExtraOffset => GetComponent<CameraOffset>()?.Offset ?? Vector3.Zero;
+
+    Vector3 DesiredPosition() => (Follow?.IsAlive() == true ? Follow.Position : Transform.Position) + FollowOffset + ExtraOffset;
+
+    Vector3 DesiredTarget() => (LookAt?.IsAlive() == true ? LookAt.Position : Transform.Position + Vector3.UnitZ * 10f) + LookOffset + ExtraOffset;
+}
+
+/// <summary>The camera's offset extension: a vector added to the virtual camera's position.</summary>
+public sealed class CameraOffset : Component
+{
+    public Vector3 Offset { get; set; }
+}
+
+static class TransformAlive
+{
+    public static bool IsAlive(this Transform t) => t.SceneObject.IsAlive;
+}

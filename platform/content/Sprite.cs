@@ -1,0 +1,9 @@
+namespace Varn.Platform.Content;
+
+/// <summary>A named image; the host makes or loads the texture behind the name.</summary>
+public sealed record Sprite(string Name)
+{
+    public static Sprite Named(string name) => new(name);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Varn.Platform.Input;
+
+/// <summary>Phase of a touch in a frame.</summary>
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger in one frame; positions in screen pixels, origin at the top left.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
+
+/// <summary>Everything the game may read of the devices in one frame; the host fills it, tests script it.</summary>
+public sealed class InputSnapshot
+{
+    public const int MaxTouches = 10;
+
+    public readonly Touch[] Touches = new Touch[MaxTouches];
+
+    public int TouchCount;
+
+    /// <summary>Mouse position in screen pixels (z stays 0).</summary>
+    public Vector3 MousePosition;
+
+    public bool MouseHeld;
+    public bool MousePressed;
+    public bool MouseReleased;
+
+    /// <summary>The "Horizontal" axis (keys, stick) in [-1, 1].</summary>
+    public float Horizontal;
+
+    /// <summary>The "Horizontal Mouse" axis: horizontal mouse travel this frame, scaled to about [-1, 1].</summary>
+    public float HorizontalMouse;
+
+    /// <summary>The pause key went down this frame.</summary>
+    public bool PausePressed;
+
+    public int ScreenWidth = 540;
+    public int ScreenHeight = 960;
+
+    public void CopyFrom(InputSnapshot other)
+    {
+        Array.Copy(other.Touches, Touches, MaxTouches);
+        TouchCount = other.TouchCount;
+        MousePosition = other.MousePosition;
+        MouseHeld = other.MouseHeld;
+        MousePressed = other.MousePressed;
+        MouseReleased = other.MouseReleased;
+        Horizontal = other.Horizontal;
+        HorizontalMouse = other.HorizontalMouse;
+        PausePressed = other.PausePressed;
+        ScreenWidth = other.ScreenWidth;
+        ScreenHeight = other.ScreenHeight;
+    }
+
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < MaxTouches) Touches[TouchCount++] = touch;
+    }
+}
+
+/// <summary>Source of one input snapshot per frame.</summary>
+public interface IInputSource
+{
+    InputSnapshot Read();
+}

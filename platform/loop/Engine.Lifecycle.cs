@@ -1,0 +1,140 @@
+using Varn.Platform.SceneGraph;
+
+namespace Varn.Platform.Loop;
+
+public sealed partial class Engine
+{
+    static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
+
+    /// <summary>Brings an object tree to life: parents before children, each component created then enabled.</summary>
+    public SceneObject Spawn(SceneObject root)
+    {
+        if (root.Engine == this) return root;
+        if (!root.IsAlive) throw new InvalidOperationException($"{root.Name} was destroyed");
+        var tree = root.Subtree();
+        foreach (var obj in tree)
+        {
+            obj.Engine = this;
+            objects.Add(obj);
+            foreach (var c in obj.Components) Register(c);
+        }
+        foreach (var obj in tree) RefreshObject(obj);
+        return root;
+    }
+
+    /// <summary>Spawns several roots as one scene: every object is registered before any is created.</summary>
+    public void SpawnAll(IReadOnlyList<SceneObject> roots)
+    {
+        var trees = new List<List<SceneObject>>();
+        foreach (var root in roots)
+        {
+            var tree = root.Subtree();
+            trees.Add(tree);
+            foreach (var obj in tree)
+            {
+                obj.Engine = this;
+                objects.Add(obj);
+                foreach (var c in obj.Components) Register(c);
+            }
+        }
+        foreach (var tree in trees)
+            foreach (var obj in tree) RefreshObject(obj);
+    }
+
+    internal void AddedComponent(Component c)
+    {
+        Register(c);
+        RefreshComponent(c);
+    }
+
+    void Register(Component c)
+    {
+        components.Add(c);
+        var type = c.GetType();
+        if (!overrides.TryGetValue(type, out var o))
+        {
+            o = (Overrides(type, nameof(Component.OnUpdate)), Overrides(type, nameof(Component.OnLateUpdate)));
+            overrides[type] = o;
+        }
+        if (o.Update) updaters.Add(c);
+        if (o.Late) lateUpdaters.Add(c);
+    }
+
+    static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+            .DeclaringType != typeof(Component);
+
+    void RefreshObject(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (var i = 0; i < list.Count; i++) RefreshComponent(list[i]);
+    }
+
+    internal void RefreshSubtree(SceneObject root)
+    {
+        foreach (var obj in root.Subtree())
+        {
+            if (obj.Engine != this) continue;
+            RefreshObject(obj);
+        }
+    }
+
+    /// <summary>Runs OnCreate on first activation, then OnEnable or OnDisable when the live state changed.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (c.Dead) return;
+        var obj = c.SceneObject;
+        if (obj.Engine != this) return;
+        var active = obj.ActiveInHierarchy;
+        if (active && !c.Created)
+        {
+            c.Created = true;
+            Guard(c, static c => c.OnCreate());
+            if (c.Dead) return;
+            active = obj.ActiveInHierarchy;
+        }
+        var live = active && c.Enabled && c.Created;
+        if (live == c.LiveEnabled) return;
+        c.LiveEnabled = live;
+        if (live)
+        {
+            if (!c.Started && !c.PendingStart)
+            {
+                c.PendingStart = true;
+                startQueue.Add(c);
+            }
+            Guard(c, static c => c.OnEnable());
+        }
+        else Guard(c, static c => c.OnDisable());
+    }
+
+    /// <summary>Destroys an object tree: gone at once, OnDisable then OnDestroy; removed at the end of the frame.</summary>
+    public void Destroy(SceneObject root)
+    {
+        if (!root.IsAlive) return;
+        var tree = root.Subtree();
+        foreach (var obj in tree) obj.MarkDead();
+        foreach (var obj in tree)
+            foreach (var c in obj.Components.ToArray()) EndComponent(c);
+        removalPending = true;
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.Dead) return;
+        c.Dead = true;
+        EndComponent(c);
+        removalPending = true;
+    }
+
+    void EndComponent(Component c)
+    {
+        if (c.LiveEnabled)
+        {
+            c.LiveEnabled = false;
+            Guard(c, static c => c.OnDisable());
+        }
+        if (c.Created) Guard(c, static c => c.OnDestroy());
+        StopRoutines(c);
+    }
+}

@@ -1,0 +1,258 @@
+using Varn.Platform.Input;
+using Varn.Platform.Physics;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
+using Varn.Platform.Tweens;
+
+namespace Varn.Platform.Loop;
+
+/// <summary>Draws a frame; the desktop host implements it, headless runs have none.</summary>
+public interface IFrameHost
+{
+    void Draw(Engine engine);
+}
+
+/// <summary>The engine of one game: its objects, components, routines, tweens, contacts and time.</summary>
+public sealed partial class Engine : IDisposable
+{
+    static Engine? current;
+
+    readonly List<SceneObject> objects = new();
+    readonly List<Component> components = new();
+    readonly List<Component> updaters = new();
+    readonly List<Component> lateUpdaters = new();
+    readonly List<Component> startQueue = new();
+    readonly List<Routine> routines = new();
+    readonly IInputSource input;
+    bool removalPending;
+    bool disposed;
+
+    public Engine(IInputSource? input = null)
+    {
+        if (current is not null) throw new InvalidOperationException("An engine is already running; dispose it first");
+        this.input = input ?? new ScriptedInput();
+        Input = new InputSnapshot();
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner();
+        current = this;
+    }
+
+    /// <summary>The running engine.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running");
+
+    public static bool IsRunning => current is not null;
+
+    /// <summary>The host that draws each frame, if any.</summary>
+    public IFrameHost? Host { get; set; }
+
+    /// <summary>Longest real frame time that counts, so that a stall does not teleport the hero.</summary>
+    public float MaxFrameSeconds { get; set; } = 0.1f;
+
+    public float TimeScale { get; set; } = 1f;
+
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public double Elapsed { get; private set; }
+
+    public long Frame { get; private set; }
+
+    internal bool InEndOfFramePhase { get; private set; }
+
+    /// <summary>This frame's input snapshot.</summary>
+    public InputSnapshot Input { get; private set; }
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Every spawned object, including those destroyed this frame.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Raised for an exception that escaped a component call; the frame goes on.</summary>
+    public event Action<Exception, Component?>? Fault;
+
+    /// <summary>Time, input, starts, updates, routines, tweens, contacts, late updates, draw,
+    /// end-of-frame routines, removals (and a scene load requested during the frame).</summary>
+    public void Tick(float realSeconds)
+    {
+        AdvanceTime(realSeconds); TakeInput(); RunStarts(); RunUpdates(); ResumeRoutines();
+        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
+        Scenes.RunPendingLoad(this);
+    }
+
+    void AdvanceTime(float realSeconds)
+    {
+        var real = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, MaxFrameSeconds) : 0f;
+        UnscaledDeltaTime = real;
+        DeltaTime = real * Math.Max(TimeScale, 0f);
+        Elapsed += DeltaTime;
+        Frame++;
+    }
+
+    void TakeInput() => Input = input.Read();
+
+    void RunStarts()
+    {
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.PendingStart = false;
+            if (c.Dead || c.Started || !c.LiveEnabled) continue;
+            c.Started = true;
+            Guard(c, static c => c.OnStart());
+        }
+        startQueue.Clear();
+    }
+
+    void RunUpdates()
+    {
+        var n = updaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = updaters[i];
+            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.OnUpdate());
+        }
+    }
+
+    void ResumeRoutines()
+    {
+        var n = routines.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && r.DueInRoutinePhase(this)) Resume(r);
+        }
+    }
+
+    void AdvanceTweens() => Tweens.Advance(DeltaTime);
+
+    void DispatchContacts() => Physics.Step();
+
+    void RunLateUpdates()
+    {
+        var n = lateUpdaters.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = lateUpdaters[i];
+            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.OnLateUpdate());
+        }
+    }
+
+    void Draw() => Host?.Draw(this);
+
+    void ResumeEndOfFrame()
+    {
+        InEndOfFramePhase = true;
+        var n = routines.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && r.DueAtEndOfFrame(this)) Resume(r);
+        }
+        InEndOfFramePhase = false;
+    }
+
+    void RemoveDestroyed()
+    {
+        routines.RemoveAll(static r => !r.IsRunning);
+        if (!removalPending) return;
+        removalPending = false;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive)
+            {
+                if (obj.Transform.Parent is { } parent && parent.SceneObject.IsAlive) obj.Transform.DetachFromParent();
+            }
+            else obj.DropDeadComponents();
+        }
+        objects.RemoveAll(static o => !o.IsAlive);
+        components.RemoveAll(static c => c.Dead);
+        updaters.RemoveAll(static c => c.Dead);
+        lateUpdaters.RemoveAll(static c => c.Dead);
+        startQueue.RemoveAll(static c => c.Dead);
+    }
+
+    void Resume(Routine r)
+    {
+        try
+        {
+            r.Step(this);
+        }
+        catch (Exception e)
+        {
+            Report(e, r.Owner);
+        }
+    }
+
+    void Guard(Component c, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            Report(e, c);
+        }
+    }
+
+    /// <summary>Logs an exception that escaped a component call and raises <see cref="Fault"/>.</summary>
+    public void Report(Exception e, Component? c)
+    {
+        Log.Error($"Exception in {c?.ToString() ?? "engine"}: {e.GetType().Name}: {e.Message}");
+        Fault?.Invoke(e, c);
+    }
+
+    /// <summary>Starts a frame routine on a component; its first step runs inside this call.</summary>
+    public Routine StartRoutine(Component owner, IEnumerator<Wait> body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.IsAlive)
+        {
+            r.Stop();
+            return r;
+        }
+        if (r.Step(this)) routines.Add(r);
+        return r;
+    }
+
+    /// <summary>Stops every routine a component started.</summary>
+    public void StopRoutines(Component owner)
+    {
+        for (var i = 0; i < routines.Count; i++)
+            if (routines[i].Owner == owner) routines[i].Stop();
+    }
+
+    /// <summary>Number of routines still running.</summary>
+    public int RunningRoutines
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            foreach (var obj in objects.ToArray())
+                if (obj.IsAlive && obj.Transform.Parent is null) Destroy(obj);
+            foreach (var r in routines) r.Stop();
+            RemoveDestroyed();
+            Tweens.Clear();
+        }
+        finally
+        {
+            current = null;
+            ClassState.ResetAll();
+        }
+    }
+}

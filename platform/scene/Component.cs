@@ -1,0 +1,70 @@
+using Varn.Platform.Loop;
+using Varn.Platform.Physics;
+
+namespace Varn.Platform.SceneGraph;
+
+/// <summary>
+/// Behaviour attached to a scene object. Engine calls, in order: OnCreate, OnEnable, OnStart (once, before
+/// the first OnUpdate), OnUpdate and OnLateUpdate each frame, OnContact, then OnDisable and OnDestroy.
+/// </summary>
+public abstract class Component
+{
+    bool enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool PendingStart;
+    internal bool LiveEnabled;
+    internal bool Dead;
+    SceneObject? owner;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    public Transform Transform => SceneObject.Transform;
+
+    /// <summary>False once the component or its object was destroyed; such a component counts as none.</summary>
+    public bool IsAlive => !Dead && owner is not null && owner.IsAlive;
+
+    /// <summary>The component's own switch; OnEnable and OnDisable follow it while the object is active.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            owner?.Engine?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled, alive, and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => LiveEnabled && IsAlive;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a frame routine; its first step runs now. It ends with this component.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body) => Engine.Current.StartRoutine(this, body);
+
+    /// <summary>Stops every routine this component started.</summary>
+    public void StopAllRoutines() => Engine.Current.StopRoutines(this);
+
+    /// <summary>Destroys this component alone (the object stays).</summary>
+    public void DestroyComponent() => owner?.RemoveComponent(this);
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnLateUpdate() { }
+    protected internal virtual void OnContact(Collider other) { }
+    protected internal virtual void OnDestroy() { }
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Varn.Platform.SceneGraph;
+
+/// <summary>Local position, rotation and scale under a parent; world values are computed.</summary>
+public sealed class Transform
+{
+    readonly List<Transform> children = new();
+    Vector3 localPosition;
+    Quaternion localRotation = Quaternion.Identity;
+    Vector3 localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => localRotation = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => localScale = value;
+    }
+
+    /// <summary>Local rotation from Euler angles in degrees, applied z, then x, then y.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        set => localRotation = Euler(value.X, value.Y, value.Z);
+    }
+
+    /// <summary>Local to world matrix (row vectors: scale, rotate, translate, then the parent's).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            return Parent is null ? local : local * Parent.LocalToWorld;
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? localPosition : Vector3.Transform(localPosition, Parent.LocalToWorld);
+        set
+        {
+            if (Parent is null)
+            {
+                localPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
+            localPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => localRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+    }
+
+    /// <summary>World scale along the local axes (ignores skew).</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+
+    /// <summary>The object's +z in world space.</summary>
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>Puts this transform under another (or at the root); keeps the world pose unless told otherwise.</summary>
+    public void SetParent(Transform? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"{SceneObject.Name} cannot become a child of its own descendant");
+        var worldPosition = Position;
+        var worldRotation = Rotation;
+        var worldScale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = worldPosition;
+            Rotation = worldRotation;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+        }
+        SceneObject.ParentChanged();
+    }
+
+    /// <summary>The first direct child with this name, or none.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in children)
+            if (child.SceneObject.Name == name) return child;
+        return null;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>A rotation from Euler angles in degrees (z, then x, then y).</summary>
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
+
+    static float Divide(float a, float b) => b == 0 ? a : a / b;
+}

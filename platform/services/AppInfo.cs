@@ -1,0 +1,60 @@
+using System.Reflection;
+using Varn.Platform.Loop;
+
+namespace Varn.Platform.Services;
+
+/// <summary>Version string, target frame rate and the persistent data folder.</summary>
+public static class AppInfo
+{
+    /// <summary>Folder name of the game under the operating system's per-user data folder.</summary>
+    public const string GameFolderName = "Varn";
+
+    static string? dataFolder;
+
+    static AppInfo() => ClassState.Register(() => TargetFrameRate = -1);
+
+    /// <summary>The application's version string.</summary>
+    public static string Version { get; set; } = ReadVersion();
+
+    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>
+    /// The persistent data folder: XDG data home on Linux, Application Support on macOS, LocalAppData on
+    /// Windows, each with the game's folder; the host or a test may override it. Created when first asked for.
+    /// </summary>
+    public static string DataFolder
+    {
+        get
+        {
+            var folder = dataFolder ?? DefaultDataFolder();
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A missing or read-only folder is reported by the file operations that meet it.
+            }
+            return folder;
+        }
+        set => dataFolder = value;
+    }
+
+    /// <summary>The data folder used when no override is set.</summary>
+    public static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "varn-data");
+        return Path.Combine(root, GameFolderName);
+    }
+
+    static string ReadVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
+        var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (informational is null) return "0.1.0";
+        var plus = informational.IndexOf('+');
+        return plus < 0 ? informational : informational[..plus];
+    }
+}
