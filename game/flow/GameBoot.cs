@@ -1,0 +1,55 @@
+using Varn.Platform.Content;
+using Varn.Platform.Input;
+using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
+using Orlentis.Varn.Content;
+
+namespace Orlentis.Varn.Managers;
+
+/// <summary>How a game is booted: where its data lives, its input, its random seed and its first scene.</summary>
+public sealed record BootOptions
+{
+    /// <summary>The persistent data folder; none uses the operating system's.</summary>
+    public string? DataFolder { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Build index of the scene to open (0 the main scene; <see cref="GameContent.ShowcaseScene"/> the showcase).</summary>
+    public int FirstScene { get; init; }
+
+    /// <summary>Write the log to "varn.log" in the data folder as well.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    /// <summary>Analytics back end; none appends JSON lines to "analytics.jsonl" in the data folder.</summary>
+    public IAnalyticsBackend? Analytics { get; init; }
+}
+
+/// <summary>Boots the game in a fresh engine: services, content, then the first scene.</summary>
+public static class GameBoot
+{
+    public const string LogFileName = "varn.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public static Engine Start(BootOptions options)
+    {
+        var engine = new Engine(options.Input);
+        try
+        {
+            if (options.DataFolder is not null) AppInfo.DataFolder = options.DataFolder;
+            if (options.Seed is { } seed) SharedRandom.Seed(seed);
+            if (options.LogToFile) Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, LogFileName)));
+            Analytics.Backend = options.Analytics ?? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName));
+            GameContent.Register();
+            Scenes.LoadNow(options.FirstScene);
+            return engine;
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+    }
+}
