@@ -33,18 +33,18 @@ public sealed class FollowCamera : Component
     /// <summary>The most recently updated virtual camera.</summary>
     public static FollowCamera? Active { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Active = this;
         Snap();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Active == this) Active = null;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         Active = this;
         var desired = DesiredPosition();

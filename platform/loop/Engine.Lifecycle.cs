@@ -53,7 +53,7 @@ public sealed partial class Engine
         var type = c.GetType();
         if (!overrides.TryGetValue(type, out var o))
         {
-            o = (Overrides(type, nameof(Component.OnUpdate)), Overrides(type, nameof(Component.OnLateUpdate)));
+            o = (Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
             overrides[type] = o;
         }
         if (o.Update) updaters.Add(c);
@@ -89,7 +89,7 @@ public sealed partial class Engine
         if (active && !c.Created)
         {
             c.Created = true;
-            Guard(c, static c => c.OnCreate());
+            Guard(c, static c => c.InvokeCreate());
             if (c.Dead) return;
             active = obj.ActiveInHierarchy;
         }
@@ -103,9 +103,9 @@ public sealed partial class Engine
                 c.PendingStart = true;
                 startQueue.Add(c);
             }
-            Guard(c, static c => c.OnEnable());
+            Guard(c, static c => c.InvokeEnable());
         }
-        else Guard(c, static c => c.OnDisable());
+        else Guard(c, static c => c.InvokeDisable());
     }
 
     /// <summary>Destroys an object tree: gone at once, OnDisable then OnDestroy; removed at the end of the frame.</summary>
@@ -132,9 +132,9 @@ public sealed partial class Engine
         if (c.LiveEnabled)
         {
             c.LiveEnabled = false;
-            Guard(c, static c => c.OnDisable());
+            Guard(c, static c => c.InvokeDisable());
         }
-        if (c.Created) Guard(c, static c => c.OnDestroy());
+        if (c.Created) Guard(c, static c => c.InvokeDestroy());
         StopRoutines(c);
     }
 }

@@ -101,7 +101,7 @@ public sealed partial class Engine : IDisposable
             c.PendingStart = false;
             if (c.Dead || c.Started || !c.LiveEnabled) continue;
             c.Started = true;
-            Guard(c, static c => c.OnStart());
+            Guard(c, static c => c.InvokeStart());
         }
         startQueue.Clear();
     }
@@ -112,7 +112,7 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = updaters[i];
-            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.OnUpdate());
+            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
         }
     }
 
@@ -136,7 +136,7 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = lateUpdaters[i];
-            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.OnLateUpdate());
+            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
         }
     }
 

@@ -57,14 +57,23 @@ public abstract class Component
     /// <summary>Destroys this component alone (the object stays).</summary>
     public void DestroyComponent() => owner?.RemoveComponent(this);
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnContact(Collider other) { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnContact(Collider other) { }
+    protected virtual void OnDestroy() { }
+
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeContact(Collider other) => OnContact(other);
+    internal void InvokeDestroy() => OnDestroy();
 
     public override string ToString() => owner is null ? GetType().Name : $"{owner.Name} ({GetType().Name})";
 }

@@ -8,12 +8,12 @@ public sealed class EngineSmokeTests
     sealed class Probe : Component
     {
         public readonly List<string> Calls = new();
-        protected internal override void OnCreate() => Calls.Add("create");
-        protected internal override void OnEnable() => Calls.Add("enable");
-        protected internal override void OnStart() => Calls.Add("start");
-        protected internal override void OnUpdate() => Calls.Add("update");
-        protected internal override void OnDisable() => Calls.Add("disable");
-        protected internal override void OnDestroy() => Calls.Add("destroy");
+        protected override void OnCreate() => Calls.Add("create");
+        protected override void OnEnable() => Calls.Add("enable");
+        protected override void OnStart() => Calls.Add("start");
+        protected override void OnUpdate() => Calls.Add("update");
+        protected override void OnDisable() => Calls.Add("disable");
+        protected override void OnDestroy() => Calls.Add("destroy");
     }
 
     [Fact]

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Orlentis.Varn.Managers.EventManager;
+using Varn.Platform.Feedback;
+using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
+
+namespace Orlentis.Varn.Managers;
+
+/// <summary>Drives a run from menu to result through its state callbacks; holds the attack mode and the pause switch.</summary>
+public partial class GameManager : Component
+{
+    internal AttackModes gameMode = AttackModes.KILL_ADD_ENEMY_POWER;
+
+    /// <summary>The target frame rate for the game.</summary>
+    public int TargetFrameRate = 300;
+
+    /// <summary>The name of the scene to redirect to when all lives are lost.</summary>
+    public string GameOverScene = "";
+
+    /// <summary>If this is true, the game will automatically pause when opening an inventory.</summary>
+    public bool PauseGameWhenInventoryOpens = true;
+
+    protected bool _pauseMenuOpen;
+
+    static GameManager() => ClassState.Register(() => Instance = null);
+
+    public static GameManager? Instance { get; private set; }
+
+    public AttackModes AttackMode => gameMode;
+
+    public bool Paused { get; set; }
+
+    public bool StoredLevelMapPosition { get; set; }
+
+    public Vector2 LevelMapPosition { get; set; }
+
+    protected override void OnCreate()
+    {
+        if (Instance is { IsAlive: true })
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneObject.KeepAcrossSceneLoads();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        AppInfo.TargetFrameRate = TargetFrameRate;
+        Initialize();
+    }
+
+    public void Initialize()
+    {
+        if (GameStateManager.IsInitialized) Listen();
+        else GameStateManager.OnManagerReady.Add(Listen);
+    }
+
+    void Listen()
+    {
+        GameStateManager.GetState(States.Menu)?.OnEnterListenerAdd(MenuEnter).OnExitListenerAdd(MenuExit);
+        GameStateManager.GetState(States.PreStart)?.OnEnterListenerAdd(PreStartEnter).OnExitListenerAdd(PreStartExit);
+        GameStateManager.GetState(States.Start)?.OnEnterListenerAdd(StartEnter).OnExitListenerAdd(StartExit);
+        GameStateManager.GetState(States.PreWin)?.OnEnterListenerAdd(PreWinEnter).OnExitListenerAdd(PreWinExit);
+        GameStateManager.GetState(States.PreLoose)?.OnEnterListenerAdd(PreLooseEnter).OnExitListenerAdd(PreLooseExit);
+        GameStateManager.GoToState(States.Menu);
+    }
+
+    /// <summary>Starts a run from the menu (bound to the menu's start control).</summary>
+    public void StartGame() => GameStateManager.GoToState(States.PreStart);
+
+    void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
+
+    /// <summary>Freezes time; pausing while already paused unpauses instead.</summary>
+    public void Pause(PauseMethods pauseMethod)
+    {
+        if (!(GameTime.TimeScale > 0f))
+        {
+            UnPause(pauseMethod);
+            return;
+        }
+        TimeScaleService.Freeze();
+        if (Instance is { } manager) manager.Paused = true;
+        if (pauseMethod == PauseMethods.PauseMenu && GuiPauseScreen(true)) _pauseMenuOpen = true;
+    }
+
+    public void UnPause(PauseMethods pauseMethod)
+    {
+        TimeScaleService.Unfreeze();
+        if (Instance is { } manager) manager.Paused = false;
+        if (pauseMethod == PauseMethods.PauseMenu && GuiPauseScreen(false)) _pauseMenuOpen = false;
+    }
+
+    public void Reset()
+    {
+        GameTime.TimeScale = 1f;
+        Paused = false;
+    }
+
+    public void RegisterKill()
+    {
+    }
+
+    public void ResetAllSaves()
+    {
+    }
+
+    /// <summary>Whether the pause menu is open.</summary>
+    public bool PauseMenuOpen => _pauseMenuOpen;
+
+    // The interface manager arrives with the interface; until then there is no pause screen to switch.
+    static bool GuiPauseScreen(bool state) => state && false;
+}
