@@ -1,0 +1,147 @@
+using Varn.Platform.SceneGraph;
+using EngineLoop = Varn.Platform.Loop.Engine;
+
+namespace Varn.Platform.Tests.Engine;
+
+public sealed class LifecycleTests
+{
+    const float Frame = 1f / 60f;
+    readonly List<string> journal = new();
+
+    Recorder Make(string name, SceneObject? parent = null, bool active = true)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.SetActive(active);
+        return obj.Add(new Recorder(journal, name));
+    }
+
+    [Fact]
+    public void SpawnCreatesAndEnablesInTreeOrderThenStartsBeforeTheFirstUpdate()
+    {
+        using var engine = new EngineLoop();
+        var root = Make("root");
+        var child = Make("child", root.SceneObject);
+        root.SceneObject.Add(new Recorder(journal, "root2"));
+        engine.Spawn(root.SceneObject);
+        journal.Add("spawned");
+        engine.Tick(Frame);
+        Assert.Equal(
+            ["root.create", "root.enable", "root2.create", "root2.enable", "child.create", "child.enable", "spawned",
+             "root.start", "root2.start", "child.start", "root.update", "root2.update", "child.update",
+             "root.late", "root2.late", "child.late"],
+            journal);
+        _ = child;
+    }
+
+    [Fact]
+    public void ObjectMadeDuringAnUpdateStartsAndUpdatesFromTheNextFrame()
+    {
+        using var engine = new EngineLoop();
+        var maker = Make("maker");
+        engine.Spawn(maker.SceneObject);
+        engine.Tick(Frame);
+        maker.DuringUpdate = () =>
+        {
+            maker.DuringUpdate = null;
+            engine.Spawn(Make("late").SceneObject);
+        };
+        journal.Clear();
+        engine.Tick(Frame);
+        engine.Tick(Frame);
+        Assert.Equal(
+            ["maker.update", "late.create", "late.enable", "maker.late",
+             "late.start", "maker.update", "late.update", "maker.late", "late.late"],
+            journal);
+    }
+
+    [Fact]
+    public void DestroyedMidFrameCountsAsNoneAtOnceAndLeavesAtTheEndOfTheFrame()
+    {
+        using var engine = new EngineLoop();
+        var killer = Make("killer");
+        var victim = Make("victim");
+        var child = Make("child", victim.SceneObject);
+        engine.SpawnAll([killer.SceneObject, victim.SceneObject]);
+        engine.Tick(Frame);
+        var sawGone = false;
+        killer.DuringUpdate = () =>
+        {
+            killer.DuringUpdate = null;
+            victim.SceneObject.Destroy();
+            sawGone = !victim.IsAlive && !child.SceneObject.IsAlive && engine.Objects.Contains(victim.SceneObject);
+        };
+        journal.Clear();
+        engine.Tick(Frame);
+        Assert.True(sawGone);
+        Assert.Equal(["killer.update", "victim.disable", "victim.destroy", "child.disable", "child.destroy", "killer.late"], journal);
+        Assert.DoesNotContain(victim.SceneObject, engine.Objects);
+        Assert.DoesNotContain(child.SceneObject, engine.Objects);
+        journal.Clear();
+        engine.Tick(Frame);
+        Assert.Equal(["killer.update", "killer.late"], journal);
+    }
+
+    [Fact]
+    public void InactiveObjectIsCreatedOnlyWhenFirstActivatedAndTogglesEnableAndDisable()
+    {
+        using var engine = new EngineLoop();
+        var sleeper = Make("sleeper", active: false);
+        engine.Spawn(sleeper.SceneObject);
+        engine.Tick(Frame);
+        Assert.Empty(journal);
+        sleeper.SceneObject.SetActive(true);
+        engine.Tick(Frame);
+        sleeper.Enabled = false;
+        engine.Tick(Frame);
+        sleeper.Enabled = true;
+        sleeper.SceneObject.SetActive(false);
+        sleeper.SceneObject.SetActive(true);
+        Assert.Equal(
+            ["sleeper.create", "sleeper.enable", "sleeper.start", "sleeper.update", "sleeper.late",
+             "sleeper.disable", "sleeper.enable", "sleeper.disable", "sleeper.enable"],
+            journal);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesTheChildrenAndReparentingUnderAnInactiveParentToo()
+    {
+        using var engine = new EngineLoop();
+        var parent = Make("parent");
+        var child = Make("child", parent.SceneObject);
+        var loose = Make("loose");
+        engine.SpawnAll([parent.SceneObject, loose.SceneObject]);
+        journal.Clear();
+        parent.SceneObject.SetActive(false);
+        Assert.False(child.IsActiveAndEnabled);
+        loose.Transform.SetParent(parent.Transform);
+        Assert.Equal(["parent.disable", "child.disable", "loose.disable"], journal);
+    }
+
+    [Fact]
+    public void PrototypeOfATemplateGetsNoCallsAndInstancesAreFreshTrees()
+    {
+        using var engine = new EngineLoop();
+        var builds = 0;
+        var template = new Template("probe", () =>
+        {
+            builds++;
+            var root = new SceneObject("probe");
+            root.Add(new Recorder(journal, "probe"));
+            new SceneObject("part", root).Transform.LocalPosition = new System.Numerics.Vector3(0, 1, 0);
+            return root;
+        });
+        Assert.NotNull(template.PrototypeComponent<Recorder>());
+        Assert.Empty(journal);
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
+        engine.Spawn(parent);
+        Templates.Register(template);
+        var copy = Templates.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity, parent.Transform);
+        Assert.Equal(2, builds);
+        Assert.Equal(["probe.create", "probe.enable"], journal);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(-9, 2, 3), copy.Transform.LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(1, 3, 3), copy.Find("part")!.Transform.Position);
+        Assert.NotSame(template.Prototype, copy);
+    }
+}
