@@ -30,6 +30,8 @@ public sealed class FollowCamera : Component
 
     public Vector3 Target { get; private set; } = new(0f, 1f, 6f);
 
+    static FollowCamera() => Varn.Platform.Loop.ClassState.Register(() => Active = null);
+
     /// <summary>The most recently updated virtual camera.</summary>
     public static FollowCamera? Active { get; private set; }
 

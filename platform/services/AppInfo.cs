@@ -11,7 +11,11 @@ public static class AppInfo
 
     static string? dataFolder;
 
-    static AppInfo() => ClassState.Register(() => TargetFrameRate = -1);
+    static AppInfo() => ClassState.Register(() =>
+    {
+        TargetFrameRate = -1;
+        dataFolder = null;
+    });
 
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } = ReadVersion();
