@@ -49,11 +49,11 @@ public sealed class FollowCamera : Component
     protected override void OnLateUpdate()
     {
         Active = this;
-        var desired = DesiredPosition();
-        var dt = Loop.GameTime.DeltaTime;
-        var x = LateralDamping <= 0f ? desired.X : Position.X + (desired.X - Position.X) * Math.Clamp(dt * LateralDamping, 0f, 1f);
-        Position = new Vector3(x, desired.Y, desired.Z);
-        Target = DesiredTarget() with { X = LookAt is null ? Target.X : Target.X + (DesiredTarget().X - Target.X) * Math.Clamp(dt * LateralDamping, 0f, 1f) };
+        var t = LateralDamping <= 0f ? 1f : Math.Clamp(Loop.GameTime.DeltaTime * LateralDamping, 0f, 1f);
+        var position = DesiredPosition();
+        var target = DesiredTarget();
+        Position = position with { X = Position.X + (position.X - Position.X) * t };
+        Target = target with { X = Target.X + (target.X - Target.X) * t };
     }
 
     /// <summary>Jumps to the pose the targets ask for.</summary>
