@@ -1,0 +1,13 @@
+using Varn.Platform.Look;
+
+namespace Varn.Platform.Feedback;
+
+/// <summary>A brief full-screen flash of a colour, drawn by the host.</summary>
+public sealed class FlashEffect : FeedbackEffect
+{
+    public Rgba Color { get; init; } = new(255, 255, 255, 120);
+
+    public float Seconds { get; init; } = 0.15f;
+
+    public override string ToString() => $"flash {Color}";
+}
