@@ -29,9 +29,9 @@ public sealed class ScalePunchEffect : FeedbackEffect
         rest = target.LocalScale;
         var from = rest;
         var amount = Amount;
-        tween = Tweens.Tweens.Progress(t =>
+        tween = Platform.Tweens.Tweens.Progress(t =>
         {
-            if (target.SceneObject.IsAlive) target.LocalScale = from * (1f + amount * MathF.Sin(MathF.PI * t));
+            if (target.SceneObject.IsAlive) target.LocalScale = t >= 1f ? from : from * (1f + amount * MathF.Sin(MathF.PI * t));
         }, Seconds);
     }
 

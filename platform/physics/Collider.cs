@@ -25,8 +25,9 @@ public abstract class Collider : Component
 
     protected sealed override void OnEnable()
     {
-        // A collider that comes (back) to life starts its path where it stands at its first step.
-        HasPrevious = false;
+        // A collider that comes (back) to life starts its path where it stands now, not where it was last seen.
+        Previous = WorldBounds;
+        HasPrevious = true;
         world = SceneObject.Engine?.Physics;
         world?.Add(this);
     }
