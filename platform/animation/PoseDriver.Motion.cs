@@ -3,6 +3,7 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.Animation;
 
+/// <summary>The motion laid over the rest pose.</summary>
 public sealed partial class PoseDriver
 {
     const float Degrees = MathF.PI / 180f;

@@ -10,10 +10,15 @@ namespace Varn.Platform.Animation;
 /// </summary>
 public sealed partial class PoseDriver : Component
 {
+    /// <summary>Hash of the "Walk" bool.</summary>
     public static readonly int WalkHash = Animator.StringToHash("Walk");
+    /// <summary>Hash of the "Run" bool.</summary>
     public static readonly int RunHash = Animator.StringToHash("Run");
+    /// <summary>Hash of the "Attack" trigger.</summary>
     public static readonly int AttackHash = Animator.StringToHash("Attack");
+    /// <summary>Hash of the "Die" trigger.</summary>
     public static readonly int DieHash = Animator.StringToHash("Die");
+    /// <summary>Hash of the "Dead" bool.</summary>
     public static readonly int DeadHash = Animator.StringToHash("Dead");
 
     Animator? animator;
@@ -29,22 +34,28 @@ public sealed partial class PoseDriver : Component
     /// <summary>The figure's root (its origin at the feet): lunges forward and falls over.</summary>
     public Transform? Model { get; set; }
 
+    /// <summary>Torso: bobs with the stride and leans into a lunge.</summary>
     public Transform? Body { get; set; }
 
+    /// <summary>Head: bobs with the body.</summary>
     public Transform? Head { get; set; }
 
     /// <summary>Limbs are pivots at the shoulder or hip; they swing about their local x axis.</summary>
     public Transform? LeftArm { get; set; }
 
+    /// <summary>Right arm pivot: swings, and strikes in a lunge.</summary>
     public Transform? RightArm { get; set; }
 
+    /// <summary>Left hip pivot.</summary>
     public Transform? LeftLeg { get; set; }
 
+    /// <summary>Right hip pivot.</summary>
     public Transform? RightLeg { get; set; }
 
-    /// <summary>Steps per second while walking and while running.</summary>
+    /// <summary>Steps per second while walking.</summary>
     public float WalkRate { get; set; } = 1.6f;
 
+    /// <summary>Steps per second while running.</summary>
     public float RunRate { get; set; } = 2.6f;
 
     /// <summary>Limb swing at full stride, in degrees.</summary>
@@ -53,10 +64,13 @@ public sealed partial class PoseDriver : Component
     /// <summary>Body bob at full stride, in world units of the model.</summary>
     public float BobHeight { get; set; } = 0.08f;
 
+    /// <summary>How far forward the model lunges in an attack.</summary>
     public float LungeDistance { get; set; } = 0.5f;
 
+    /// <summary>Length of an attack lunge.</summary>
     public float AttackSeconds { get; set; } = 0.4f;
 
+    /// <summary>Length of the fall on death.</summary>
     public float FallSeconds { get; set; } = 0.5f;
 
     /// <summary>Whether the figure fell (or is falling) over.</summary>

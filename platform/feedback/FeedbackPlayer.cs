@@ -28,6 +28,7 @@ public sealed class FeedbackPlayer : Component
     /// <summary>The authored effects, played in this order.</summary>
     public List<FeedbackEffect> Effects { get; } = new();
 
+    /// <summary>Whether Initialize ran.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>How many times this player was played.</summary>
@@ -47,6 +48,7 @@ public sealed class FeedbackPlayer : Component
         IsInitialized = true;
     }
 
+    /// <summary>Plays every effect in order and records each one.</summary>
     public void Play()
     {
         if (!IsInitialized) Initialize();

@@ -15,6 +15,7 @@ public sealed class ScalePunchEffect : FeedbackEffect
     /// <summary>Growth at the peak, as a fraction of the rest scale.</summary>
     public float Amount { get; init; } = 0.3f;
 
+    /// <summary>How long the punch takes to settle.</summary>
     public float Seconds { get; init; } = 0.3f;
 
     protected internal override void Play(FeedbackPlayer player)

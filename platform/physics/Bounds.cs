@@ -5,10 +5,13 @@ namespace Varn.Platform.Physics;
 /// <summary>An axis-aligned box in world space: its centre and half-size.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 {
+    /// <summary>The corner with the smallest coordinates.</summary>
     public Vector3 Min => Center - Extents;
 
+    /// <summary>The corner with the largest coordinates.</summary>
     public Vector3 Max => Center + Extents;
 
+    /// <summary>Full size along each axis.</summary>
     public Vector3 Size => Extents * 2f;
 
     /// <summary>True when the boxes overlap or touch.</summary>
@@ -19,6 +22,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
         return d.X <= h.X && d.Y <= h.Y && d.Z <= h.Z;
     }
 
+    /// <summary>True when the point is inside or on the box.</summary>
     public bool Contains(Vector3 point)
     {
         var d = Vector3.Abs(point - Center);

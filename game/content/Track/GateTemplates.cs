@@ -90,9 +90,9 @@ static class GateTemplates
         var chevron = new SceneObject(name, root);
         chevron.Transform.LocalPosition = new Vector3(0f, 2.3f, -0.15f);
         chevron.Transform.LocalEulerAngles = new Vector3(0f, 0f, roll);
-        var bar = new Vector3(0.4f, 0.1f, 0.06f);
-        Figure.Part(chevron, "Left", Shape.Box, color, new Vector3(-0.14f, 0f, 0f), bar, new Vector3(0f, 0f, 45f));
-        Figure.Part(chevron, "Right", Shape.Box, color, new Vector3(0.14f, 0f, 0f), bar, new Vector3(0f, 0f, -45f));
+        var bar = new Vector3(0.55f, 0.14f, 0.06f);
+        Figure.Part(chevron, "Left", Shape.Box, color, new Vector3(-0.19f, 0f, 0f), bar, new Vector3(0f, 0f, 45f));
+        Figure.Part(chevron, "Right", Shape.Box, color, new Vector3(0.19f, 0f, 0f), bar, new Vector3(0f, 0f, -45f));
         chevron.SetActive(false);
         return chevron;
     }
