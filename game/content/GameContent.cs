@@ -11,6 +11,7 @@ public static class GameContent
 
     public static void Register()
     {
+        TrackTemplates.Register();
         Scenes.Register(MainScene, "Main", MainSceneBuilder.Build);
         Scenes.Register(GameScene, "Game", MainSceneBuilder.Build);
         Scenes.Register(ShowcaseScene, "Showcase", ShowcaseSceneBuilder.Build);

@@ -1,4 +1,5 @@
 using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.Physics;
 
@@ -6,11 +7,113 @@ namespace Varn.Platform.Physics;
 public sealed class PhysicsWorld
 {
     readonly Engine engine;
+    readonly List<Collider> active = new();
+    readonly List<Collider> stepping = new();
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
+    /// <summary>Colliders that are enabled on active objects.</summary>
+    public IReadOnlyList<Collider> Colliders => active;
+
+    internal void Add(Collider collider)
+    {
+        if (!active.Contains(collider)) active.Add(collider);
+    }
+
+    internal void Remove(Collider collider)
+    {
+        active.Remove(collider);
+        var touching = collider.Touching;
+        for (var i = 0; i < touching.Count; i++) touching[i].Touching.Remove(collider);
+        touching.Clear();
+    }
+
+    /// <summary>
+    /// Each pair of colliders is tested along the path both swept since the last step, so a fast body
+    /// cannot pass through a thin trigger between two frames. A pair reports when it starts to touch.
+    /// </summary>
     internal void Step()
     {
-        _ = engine;
+        stepping.Clear();
+        for (var i = 0; i < active.Count; i++) stepping.Add(active[i]);
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            var c = stepping[i];
+            c.Current = c.WorldBounds;
+            if (c.HasPrevious) continue;
+            c.Previous = c.Current;
+            c.HasPrevious = true;
+        }
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            var a = stepping[i];
+            for (var j = i + 1; j < stepping.Count; j++)
+            {
+                // Checked per pair: a contact handler may switch either collider off.
+                if (!a.IsActiveAndEnabled) break;
+                var b = stepping[j];
+                if ((!a.IsTrigger && !b.IsTrigger) || !b.IsActiveAndEnabled) continue;
+                Test(a, b);
+            }
+        }
+        for (var i = 0; i < stepping.Count; i++)
+        {
+            var c = stepping[i];
+            if (c.HasPrevious) c.Previous = c.Current;
+        }
+        stepping.Clear();
+    }
+
+    void Test(Collider a, Collider b)
+    {
+        var was = a.Touching.Contains(b);
+        if (a.Current.Overlaps(b.Current))
+        {
+            if (was) return;
+            a.Touching.Add(b);
+            b.Touching.Add(a);
+            Dispatch(a, b);
+            return;
+        }
+        if (was)
+        {
+            a.Touching.Remove(b);
+            b.Touching.Remove(a);
+            return;
+        }
+        if (Bounds.SweptTouch(a.Previous, a.Current, b.Previous, b.Current)) Dispatch(a, b);
+    }
+
+    void Dispatch(Collider a, Collider b)
+    {
+        // Both sides hear of a contact once it was found, even if the first side's handler switched it off.
+        Notify(a, b);
+        Notify(b, a);
+    }
+
+    void Notify(Collider self, Collider other)
+    {
+        var obj = self.SceneObject;
+        NotifyObject(obj, other);
+        var body = self.AttachedRigidBody;
+        if (body is not null && body.SceneObject != obj && body.IsAlive) NotifyObject(body.SceneObject, other);
+    }
+
+    void NotifyObject(SceneObject obj, Collider other)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                c.InvokeContact(other);
+            }
+            catch (Exception e)
+            {
+                engine.Report(e, c);
+            }
+        }
     }
 }

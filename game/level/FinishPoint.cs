@@ -1,0 +1,36 @@
+using Orlentis.Varn.Managers.EventManager;
+using Varn.Platform.Feedback;
+using Varn.Platform.Physics;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
+
+namespace Orlentis.Varn;
+
+/// <summary>The finish line: a win when the hero reaches it, a loss when the boss does.</summary>
+public sealed class FinishPoint : Component
+{
+    internal FeedbackPlayer? feedback;
+    bool decided;
+
+    protected override void OnCreate() => feedback?.Initialize();
+
+    protected override void OnContact(Collider other)
+    {
+        var tag = other.SceneObject.Tag;
+        Log.Info(tag + "   " + "Boss");
+        // The first arrival decides the run: a boss arriving during the hero's second of grace must not
+        // turn a win into a loss followed by a win (or the other way round).
+        if (decided) return;
+        if (tag == Tags.Boss)
+        {
+            decided = true;
+            GameStateManager.GoToState(States.PreLoose);
+        }
+        else if (tag == Tags.Player)
+        {
+            decided = true;
+            feedback?.Play();
+            GameStateManager.GoToState(States.PreWin, 1f);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using System.Numerics;
+using Orlentis.Varn.Levels;
+using Varn.Platform.Content;
+using Varn.Platform.Feedback;
+using Varn.Platform.Look;
+using Varn.Platform.SceneGraph;
+
+namespace Orlentis.Varn;
+
+/// <summary>One gate of a row: its operator and operand, shown as a label such as +10 or ×2, sized to the row.</summary>
+public sealed class Gate : Component
+{
+    internal SceneObject? wall;
+    internal SceneObject? leftFence;
+    internal SceneObject? rightFence;
+    internal WorldLabel? text;
+    internal SpriteRenderer? gateTypeIcon;
+    internal Sprite? powerIcon;
+    internal Sprite? speedIcon;
+    internal FeedbackPlayer? feedback;
+    internal int power;
+    internal PowerType type = PowerType.PLUS;
+    internal ObstacleType obstacleType;
+
+    public int Power => power;
+
+    public PowerType Type => type;
+
+    public ObstacleType ObstacleType => obstacleType;
+
+    /// <summary>Whether passing this gate raises, keeps or lowers the hero's value.</summary>
+    public GateMood Mood => (type, power) switch
+    {
+        (PowerType.PLUS, > 0) or (PowerType.MULTIPLY, > 1) => GateMood.Helps,
+        (PowerType.MINUS, > 0) or (PowerType.DIVIDE, > 1) or (PowerType.MULTIPLY, 0) => GateMood.Hurts,
+        _ => GateMood.Neutral,
+    };
+
+    public void Initialize(ObstacleType obstacleType, int power, PowerType powerType, float size)
+    {
+        feedback?.Initialize();
+        this.power = power;
+        type = powerType;
+        this.obstacleType = obstacleType;
+        if (this.power == 0 && type == PowerType.DIVIDE)
+        {
+            this.power = 1;
+        }
+        else if (this.power < 0)
+        {
+            type = PowerType.MINUS;
+            // int.MinValue has no positive twin; the largest operand keeps the gate from ever adding.
+            this.power = this.power == int.MinValue ? int.MaxValue : -this.power;
+        }
+
+        Require(text, nameof(text)).Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", (char)(int)type, this.power);
+        var wallTransform = Require(wall, nameof(wall)).Transform;
+        wallTransform.LocalScale = wallTransform.LocalScale with { X = size * 0.25f };
+        Require(leftFence, nameof(leftFence)).Transform.LocalPosition = new Vector3(size * -0.5f, 0f, 0f);
+        Require(rightFence, nameof(rightFence)).Transform.LocalPosition = new Vector3(size * 0.5f, 0f, 0f);
+        SetIcon();
+        GetComponent<GateStyle>()?.Show(Mood);
+    }
+
+    void SetIcon()
+    {
+        var icon = Require(gateTypeIcon, nameof(gateTypeIcon));
+        if (obstacleType == ObstacleType.SpeedGate) icon.Sprite = speedIcon;
+        else if (obstacleType == ObstacleType.PowerGate) icon.Sprite = powerIcon;
+    }
+
+    /// <summary>Plays the gate's feedback, if it has one.</summary>
+    public void OnEnter() => feedback?.Play();
+
+    T Require<T>(T? part, string field) where T : class =>
+        part ?? throw new InvalidOperationException($"Gate {SceneObject.Name} has no {field}");
+}

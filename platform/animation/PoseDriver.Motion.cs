@@ -1,0 +1,48 @@
+using System.Numerics;
+using Varn.Platform.SceneGraph;
+
+namespace Varn.Platform.Animation;
+
+/// <summary>The motion laid over the rest pose.</summary>
+public sealed partial class PoseDriver
+{
+    const float Degrees = MathF.PI / 180f;
+
+    void Apply()
+    {
+        var swing = MathF.Sin(phase) * SwingDegrees * Degrees * stride;
+        var bob = MathF.Abs(MathF.Sin(phase)) * BobHeight * stride;
+        var lunge = attackTime >= 0f ? MathF.Sin(MathF.PI * Math.Clamp(attackTime / AttackSeconds, 0f, 1f)) : 0f;
+        var breathe = MathF.Sin(phase * 0.5f) * 0.01f * (1f - stride);
+
+        // Falls backward about the feet, away from whoever it faces.
+        model.Set(Model, new Vector3(0f, 0f, lunge * LungeDistance), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * Degrees * Smooth(fall)));
+        body.Set(Body, new Vector3(0f, bob + breathe, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, lunge * 15f * Degrees));
+        head.Set(Head, new Vector3(0f, bob + breathe, 0f), Quaternion.Identity);
+        leftArm.Set(LeftArm, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing));
+        rightArm.Set(RightArm, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing - lunge * 110f * Degrees));
+        leftLeg.Set(LeftLeg, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing));
+        rightLeg.Set(RightLeg, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing));
+    }
+
+    static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>A limb's rest pose; motion is added to it each frame.</summary>
+    struct Pose
+    {
+        Vector3 position;
+        Quaternion rotation;
+        bool captured;
+
+        public static Pose Of(Transform? t) => t is null
+            ? default
+            : new Pose { position = t.LocalPosition, rotation = t.LocalRotation, captured = true };
+
+        public readonly void Set(Transform? t, Vector3 offset, Quaternion turn)
+        {
+            if (!captured || t is null) return;
+            t.LocalPosition = position + offset;
+            t.LocalRotation = rotation * turn;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Varn.Platform.Animation;
+using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
+
+namespace Varn.Platform.Tests.Animation;
+
+public sealed class AnimatorTests
+{
+    [Fact]
+    public void ParametersAnswerByNameAndByHash()
+    {
+        var animator = new Animator();
+        var run = Animator.StringToHash("Run");
+        Assert.Equal(run, Animator.StringToHash("Run"));
+        Assert.NotEqual(run, Animator.StringToHash("Walk"));
+        Assert.False(animator.GetBool(run));
+        animator.SetBool("Run", true);
+        Assert.True(animator.GetBool(run));
+        animator.SetBool(run, false);
+        Assert.False(animator.GetBool("Run"));
+    }
+
+    [Fact]
+    public void ATriggerIsConsumedOnceAndCanBeReset()
+    {
+        var animator = new Animator();
+        var attack = Animator.StringToHash("Attack");
+        animator.SetTrigger("Attack");
+        animator.SetTrigger(attack);
+        Assert.True(animator.IsTriggerSet("Attack"));
+        Assert.True(animator.ConsumeTrigger(attack));
+        Assert.False(animator.ConsumeTrigger(attack));
+        animator.SetTrigger(attack);
+        animator.ResetTrigger("Attack");
+        Assert.False(animator.IsTriggerSet(attack));
+    }
+
+    static (SceneObject Root, Animator Animator, PoseDriver Driver, Transform Model, Transform Arm) Figure(Engine engine)
+    {
+        var root = new SceneObject("figure");
+        var model = new SceneObject("Model", root);
+        var arm = new SceneObject("RightArm", model);
+        arm.Transform.LocalPosition = new Vector3(0.4f, 1.4f, 0f);
+        var animator = root.AddComponent<Animator>();
+        var driver = root.Add(new PoseDriver { Model = model.Transform, RightArm = arm.Transform });
+        engine.Spawn(root);
+        return (root, animator, driver, model.Transform, arm.Transform);
+    }
+
+    [Fact]
+    public void WalkingSwingsTheLimbsAndStandingStillSettlesThem()
+    {
+        using var engine = new Engine();
+        var f = Figure(engine);
+        f.Animator.SetBool("Walk", true);
+        var angles = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            engine.Tick(1f / 60f);
+            angles.Add(f.Arm.LocalRotation.X);
+        }
+        Assert.True(angles.Max() > 0.1f && angles.Min() < -0.1f, "the arm swings both ways");
+        f.Animator.SetBool("Walk", false);
+        for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);
+        Assert.True(MathF.Abs(f.Arm.LocalRotation.X) < 0.02f);
+        Assert.Equal(new Vector3(0.4f, 1.4f, 0f), f.Arm.LocalPosition);
+    }
+
+    [Fact]
+    public void AttackLungesForwardAndComesBack()
+    {
+        using var engine = new Engine();
+        var f = Figure(engine);
+        f.Animator.SetTrigger(PoseDriver.AttackHash);
+        var furthest = 0f;
+        for (var i = 0; i < 12; i++)
+        {
+            engine.Tick(1f / 60f);
+            furthest = MathF.Max(furthest, f.Model.LocalPosition.Z);
+        }
+        Assert.True(furthest > 0.3f);
+        Assert.False(f.Animator.IsTriggerSet("Attack"));
+        for (var i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        Assert.False(f.Driver.IsAttacking);
+        Assert.Equal(0f, f.Model.LocalPosition.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DeathFallsTheFigureOverBackwards(bool byTrigger)
+    {
+        using var engine = new Engine();
+        var f = Figure(engine);
+        if (byTrigger) f.Animator.SetTrigger("Die");
+        else f.Animator.SetBool("Dead", true);
+        for (var i = 0; i < 60; i++) engine.Tick(1f / 60f);
+        Assert.True(f.Driver.IsDead);
+        var up = Vector3.Transform(Vector3.UnitY, f.Model.LocalRotation);
+        Assert.Equal(-1f, up.Z, 3);
+    }
+}
