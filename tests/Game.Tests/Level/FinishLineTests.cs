@@ -16,12 +16,7 @@ public sealed class FinishLineTests
     static TestGame Boot(out SceneObject finish)
     {
         var game = TestGame.Boot();
-        if (GameStateManager.Instance is null)
-        {
-            var machine = new SceneObject("State machine");
-            machine.Add(new GameStateManager { gameStates = States.All.Select(s => new GameState(s)).ToList() });
-            game.Engine.Spawn(machine);
-        }
+        game.Step();
         GameStateManager.GoToState(States.Start);
         finish = Templates.Instantiate(Templates.Find(TrackTemplates.FinishLine)!, finishAt, Quaternion.Identity);
         game.Log.Clear();

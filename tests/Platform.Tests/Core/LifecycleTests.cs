@@ -1,7 +1,7 @@
 using Varn.Platform.SceneGraph;
 using EngineLoop = Varn.Platform.Loop.Engine;
 
-namespace Varn.Platform.Tests.Engine;
+namespace Varn.Platform.Tests.Core;
 
 public sealed class LifecycleTests
 {

@@ -1,6 +1,6 @@
 using Varn.Platform.SceneGraph;
 
-namespace Varn.Platform.Tests.Engine;
+namespace Varn.Platform.Tests.Core;
 
 public sealed class ListenerListTests
 {

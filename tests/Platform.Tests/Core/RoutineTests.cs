@@ -2,7 +2,7 @@ using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 using EngineLoop = Varn.Platform.Loop.Engine;
 
-namespace Varn.Platform.Tests.Engine;
+namespace Varn.Platform.Tests.Core;
 
 public sealed class RoutineTests
 {

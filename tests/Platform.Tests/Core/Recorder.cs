@@ -1,6 +1,6 @@
 using Varn.Platform.SceneGraph;
 
-namespace Varn.Platform.Tests.Engine;
+namespace Varn.Platform.Tests.Core;
 
 /// <summary>Writes every engine call it receives into a shared journal.</summary>
 class Recorder : Component
