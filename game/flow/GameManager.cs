@@ -23,9 +23,11 @@ public partial class GameManager : Component
 
     protected bool _pauseMenuOpen;
 
-    static GameManager() => ClassState.Register(() => Instance = null);
+    static GameManager() => ClassState.Register(() => instance = null);
 
-    public static GameManager? Instance { get; private set; }
+    static GameManager? instance;
+
+    public static GameManager? Instance => instance;
 
     public AttackModes AttackMode => gameMode;
 
@@ -37,18 +39,12 @@ public partial class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsAlive: true })
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.KeepAcrossSceneLoads();
+        if (!Singleton.Claim(this, ref instance)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this, ref instance);
     }
 
     protected override void OnStart()

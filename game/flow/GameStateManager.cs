@@ -13,13 +13,15 @@ public sealed class GameStateManager : Component
 
     static GameStateManager() => ClassState.Register(() =>
     {
-        Instance = null;
+        instance = null;
         currentState = null;
         OnManagerReady = new ListenerList();
         IsInitialized = false;
     });
 
-    public static GameStateManager? Instance { get; private set; }
+    static GameStateManager? instance;
+
+    public static GameStateManager? Instance => instance;
 
     public static GameState? CurrentState => currentState;
 
@@ -32,13 +34,7 @@ public sealed class GameStateManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { IsAlive: true })
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.KeepAcrossSceneLoads();
+        if (!Singleton.Claim(this, ref instance)) return;
         IsInitialized = true;
         OnManagerReady.Invoke();
     }
@@ -51,7 +47,7 @@ public sealed class GameStateManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this, ref instance);
     }
 
     /// <summary>The first state bearing exactly this name, or none.</summary>

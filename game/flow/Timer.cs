@@ -6,24 +6,20 @@ namespace Orlentis.Varn.Managers;
 /// <summary>One-shot timers that run an action after a delay of scaled game time.</summary>
 public sealed class Timer : Component
 {
-    static Timer() => ClassState.Register(() => Instance = null);
+    static Timer() => ClassState.Register(() => instance = null);
 
-    public static Timer? Instance { get; private set; }
+    static Timer? instance;
+
+    public static Timer? Instance => instance;
 
     protected override void OnCreate()
     {
-        if (Instance is { IsAlive: true })
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneObject.KeepAcrossSceneLoads();
+        if (!Singleton.Claim(this, ref instance)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        Singleton.Release(this, ref instance);
     }
 
     /// <summary>Runs the action once after <paramref name="length"/> seconds; nothing happens without a timer in the scene.</summary>
