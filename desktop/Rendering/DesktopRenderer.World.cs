@@ -114,7 +114,7 @@ internal sealed partial class DesktopRenderer
     /// The outline is the shape's hull, grown by a couple of pixels at its distance and turned inside out,
     /// so only the rim that sticks out behind the shape shows: no extra draw call, and it works for any shape.
     /// </summary>
-    void EmitOutline(in ShapeItem item, ShapeVertex[] unit, in Matrix4x4 normals, bool reverse)
+    void EmitOutline(in ShapeItem item, UnitMesh unit, in Matrix4x4 normals, bool reverse)
     {
         var world = item.World;
         var thickness = OutlinePixels / view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));

@@ -1,7 +1,7 @@
 namespace Varn.Desktop.Rendering;
 
 /// <summary>A reusable list of one frame's draw items, sorted in place without allocating.</summary>
-sealed class DrawList<T>(IComparer<T> order) where T : struct
+sealed class DrawList<T>(Comparison<T> order) where T : struct
 {
     T[] items = new T[64];
 
@@ -22,5 +22,6 @@ sealed class DrawList<T>(IComparer<T> order) where T : struct
         Count = 0;
     }
 
-    public void Sort() => Array.Sort(items, 0, Count, order);
+    // A comparison sorts a span in place; an IComparer would be wrapped in a new delegate on every sort.
+    public void Sort() => items.AsSpan(0, Count).Sort(order);
 }

@@ -6,9 +6,35 @@ namespace Varn.Desktop.Rendering;
 /// <summary>One corner of a unit shape's triangle.</summary>
 readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal);
 
+/// <summary>A unit shape: its distinct corners and the triangles that index them.</summary>
+sealed class UnitMesh
+{
+    public UnitMesh(List<ShapeVertex> triangles)
+    {
+        var distinct = new Dictionary<ShapeVertex, ushort>();
+        var vertices = new List<ShapeVertex>();
+        Indices = new ushort[triangles.Count];
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            if (!distinct.TryGetValue(triangles[i], out var index))
+            {
+                index = (ushort)vertices.Count;
+                distinct[triangles[i]] = index;
+                vertices.Add(triangles[i]);
+            }
+            Indices[i] = index;
+        }
+        Vertices = vertices.ToArray();
+    }
+
+    public ShapeVertex[] Vertices { get; }
+
+    public ushort[] Indices { get; }
+}
+
 /// <summary>
-/// The unit shapes as triangle lists, each triangle counter-clockwise seen from outside. Low-poly on
-/// purpose: every vertex is transformed on the CPU each frame, and the software renderer pays per triangle.
+/// The unit shapes, each triangle counter-clockwise seen from outside. Low-poly on purpose: every
+/// corner is transformed on the CPU each frame, and the software renderer pays per triangle.
 /// </summary>
 static class ShapeMeshes
 {
@@ -16,13 +42,13 @@ static class ShapeMeshes
     const int SphereStacks = 8;
     const int CapStacks = 4;
 
-    public static readonly ShapeVertex[] Box = BuildBox();
-    public static readonly ShapeVertex[] Sphere = BuildSphere();
-    public static readonly ShapeVertex[] Cylinder = BuildCylinder();
-    public static readonly ShapeVertex[] Capsule = BuildCapsule();
-    public static readonly ShapeVertex[] Plane = BuildPlane();
+    public static readonly UnitMesh Box = BuildBox();
+    public static readonly UnitMesh Sphere = BuildSphere();
+    public static readonly UnitMesh Cylinder = BuildCylinder();
+    public static readonly UnitMesh Capsule = BuildCapsule();
+    public static readonly UnitMesh Plane = BuildPlane();
 
-    public static ShapeVertex[] For(Shape shape) => shape switch
+    public static UnitMesh For(Shape shape) => shape switch
     {
         Shape.Box => Box,
         Shape.Sphere => Sphere,
@@ -31,7 +57,7 @@ static class ShapeMeshes
         _ => Plane,
     };
 
-    static ShapeVertex[] BuildBox()
+    static UnitMesh BuildBox()
     {
         var list = new List<ShapeVertex>();
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -42,24 +68,24 @@ static class ShapeMeshes
             var centre = n * 0.5f;
             Quad(list, centre - u * 0.5f - v * 0.5f, centre + u * 0.5f - v * 0.5f, centre + u * 0.5f + v * 0.5f, centre - u * 0.5f + v * 0.5f, n);
         }
-        return list.ToArray();
+        return new UnitMesh(list);
     }
 
-    static ShapeVertex[] BuildPlane()
+    static UnitMesh BuildPlane()
     {
         var list = new List<ShapeVertex>();
         Quad(list, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
-        return list.ToArray();
+        return new UnitMesh(list);
     }
 
-    static ShapeVertex[] BuildSphere()
+    static UnitMesh BuildSphere()
     {
         var list = new List<ShapeVertex>();
         Band(list, SphereStacks, i => -90f + 180f * i / SphereStacks, Vector3.Zero);
-        return list.ToArray();
+        return new UnitMesh(list);
     }
 
-    static ShapeVertex[] BuildCylinder()
+    static UnitMesh BuildCylinder()
     {
         var list = new List<ShapeVertex>();
         for (var s = 0; s < Slices; s++)
@@ -74,10 +100,10 @@ static class ShapeMeshes
             Tri(list, new(Vector3.UnitY * 0.5f, Vector3.UnitY), new(topA, Vector3.UnitY), new(topB, Vector3.UnitY));
             Tri(list, new(-Vector3.UnitY * 0.5f, -Vector3.UnitY), new(bottomB, -Vector3.UnitY), new(bottomA, -Vector3.UnitY));
         }
-        return list.ToArray();
+        return new UnitMesh(list);
     }
 
-    static ShapeVertex[] BuildCapsule()
+    static UnitMesh BuildCapsule()
     {
         var list = new List<ShapeVertex>();
         Band(list, CapStacks, i => -90f + 90f * i / CapStacks, -Vector3.UnitY * 0.5f);
@@ -90,7 +116,7 @@ static class ShapeMeshes
             Tri(list, new(lowA, a), new(lowB, b), new(lowB + Vector3.UnitY, b));
             Tri(list, new(lowA, a), new(lowB + Vector3.UnitY, b), new(lowA + Vector3.UnitY, a));
         }
-        return list.ToArray();
+        return new UnitMesh(list);
     }
 
     /// <summary>Stacks of a sphere of diameter 1 around a centre, between the latitudes the function gives (degrees).</summary>
