@@ -5,7 +5,7 @@ namespace Varn.Desktop.Input;
 /// <summary>What the window's devices said in one frame, before it becomes the game's input.</summary>
 /// <param name="Steer">Keys and stick together, in [-1, 1]; 0 when nothing steers.</param>
 /// <param name="Seconds">Real duration of the last frame.</param>
-readonly record struct DeviceReading(
+public readonly record struct DeviceReading(
     Vector2 Mouse,
     bool ButtonDown,
     bool ButtonPressed,
