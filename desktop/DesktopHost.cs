@@ -26,7 +26,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"No display found: {reason}");
             return 1;
         }
-        return new GameWindow(options, options.RenderTest ? static () => "RENDER TEST" : StatusText).Run();
+        return new GameWindow(options, options.RenderTest ? RenderTestScene.Status : StatusText).Run();
     }
 
     static string? MissingDisplay()

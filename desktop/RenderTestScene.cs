@@ -2,6 +2,7 @@ using System.Numerics;
 using Varn.Platform.Camera;
 using Varn.Platform.Content;
 using Varn.Platform.Look;
+using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 
 namespace Varn.Desktop;
@@ -17,6 +18,15 @@ static class RenderTestScene
 
     public static readonly Rgba RightMarker = new(235, 20, 20);
     public static readonly Rgba LeftMarker = new(20, 40, 235);
+
+    /// <summary>The status line of the render test: what the input source reports, to check devices by hand.</summary>
+    public static string Status()
+    {
+        var input = Engine.Current.Input;
+        if (input.TouchCount == 0) return $"RENDER TEST · no touch · axis {input.Horizontal:0.0}";
+        var touch = input.Touches[0];
+        return $"RENDER TEST · {touch.Phase} {touch.Position.X:0},{touch.Position.Y:0} dx {touch.DeltaPosition.X:0} · axis {input.Horizontal:0.0}";
+    }
 
     public static void Open()
     {

@@ -17,6 +17,7 @@ internal sealed partial class DesktopRenderer
             var size = label.Size * view.PixelsPerUnit(item.Depth);
             if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
             size = MathF.Min(size, LargestLabelPixels);
+            if (item.Screen.X < -size * 4f || item.Screen.X > view.Width + size * 4f || item.Screen.Y < -size || item.Screen.Y > view.Height + size) continue;
             font.DrawOutlined(label.Text, item.Screen, size, ToColor(label.Color), ToColor(label.OutlineColor));
         }
     }

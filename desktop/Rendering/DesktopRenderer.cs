@@ -29,7 +29,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Status = status;
         font = new GameFont(assetsFolder);
         sprites = new SpriteTextures(assetsFolder, font);
-        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, new Vector2(45f, 190f));
+        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, new Vector2(35f, 170f));
         shapes = new ShapeBatch(shader.Material);
     }
 

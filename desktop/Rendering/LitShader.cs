@@ -54,7 +54,7 @@ sealed class LitShader : IDisposable
                 lit = base * (ambient + sunColor * sun);
             }
             float fog = clamp((distance(fragWorld, cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), fragColor.a);
+            finalColor = vec4(mix(lit, fogColor, fog * (2.0 - fog) * 0.85), fragColor.a);
         }
         """;
 
