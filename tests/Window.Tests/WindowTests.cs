@@ -31,6 +31,20 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
     }
 
     [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorNotASuccess()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("bad-shot");
+        var shot = Path.Combine(folder, "no such folder", "shot.png");
+
+        var run = DesktopProcess.Run(display.Name, "--frames", "2", "--screenshot", shot, "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"error: Cannot save the screenshot to {shot}", run.Output);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
     public void WithoutADisplayTheHostSaysSoAndExitsWithCode1()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only X11 and Wayland sessions are found through environment variables");
