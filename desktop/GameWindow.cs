@@ -64,6 +64,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
 
     int Play(DesktopRenderer renderer)
     {
+        // Set before the boot so that impacts played while the first scene loads rumble too.
+        Haptics.Backend = new GamepadRumble();
         var engine = GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
@@ -74,7 +76,6 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var frames = 0;
         try
         {
-            Haptics.Backend = new GamepadRumble();
             engine.Host = renderer;
             if (options.RenderTest) RenderTestScene.Open();
             Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, data in {AppInfo.DataFolder}");
@@ -89,7 +90,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         finally
         {
             engine.Dispose();
-            Log.Info($"Desktop host: game shut down after {frames} frames");
+            var (drawCalls, corners) = renderer.LastFrameCost;
+            Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
         }
         return renderer.ScreenshotSaved == false ? 1 : 0;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Varn.Platform.Look;
+using Varn.Platform.Services;
 
 namespace Varn.Desktop.Rendering;
 
@@ -8,6 +9,8 @@ internal sealed partial class DesktopRenderer
 {
     const float SmallestLabelPixels = 3f;
     const float LargestLabelPixels = 260f;
+
+    bool statusFailed;
 
     void DrawLabels()
     {
@@ -24,7 +27,7 @@ internal sealed partial class DesktopRenderer
 
     void DrawStatus()
     {
-        var text = Status();
+        var text = ReadStatus();
         if (string.IsNullOrEmpty(text)) return;
         var size = Math.Clamp(view.Height * 0.022f, 14f, 30f);
         var extent = font.Measure(text, size);
@@ -32,6 +35,21 @@ internal sealed partial class DesktopRenderer
         var box = new Rectangle(size * 0.5f, size * 0.5f, extent.X + pad * 2f, extent.Y + pad);
         Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(16, 24, 40, 140));
         font.Draw(text, new Vector2(box.X + pad, box.Y + pad * 0.5f), size, new Color(245, 248, 255, 255));
+    }
+
+    /// <summary>The status comes from game code that may not be ready yet; a failing one shows nothing.</summary>
+    string ReadStatus()
+    {
+        try
+        {
+            return Status() ?? "";
+        }
+        catch (Exception e)
+        {
+            if (!statusFailed) Log.Error($"The status text failed: {e.GetType().Name}: {e.Message}");
+            statusFailed = true;
+            return "";
+        }
     }
 
     static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);

@@ -25,11 +25,15 @@ unsafe sealed class GameFont : IDisposable
     readonly bool owned;
     bool disposed;
 
+    /// <summary>The loaded font (a field: raylib updates its texture in place for mipmaps).</summary>
+    public Font Font;
+
     public GameFont(string assetsFolder)
     {
         var path = Path.Combine(assetsFolder, "fonts", FileName);
+        // raylib answers a font it cannot load with its built-in one, so compare the atlas to tell.
         if (File.Exists(path)) Font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        owned = File.Exists(path) && Font.GlyphCount > 0 && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        owned = Font.GlyphCount > 0 && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         if (!owned)
         {
             Log.Error($"Cannot load the font {path}; labels fall back to the built-in font, which has no − × ÷");
@@ -39,8 +43,6 @@ unsafe sealed class GameFont : IDisposable
         Raylib.GenTextureMipmaps(ref Font.Texture);
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
     }
-
-    public Font Font;
 
     public Vector2 Measure(string text, float size)
     {
