@@ -55,9 +55,10 @@ internal sealed partial class DesktopRenderer
 
     void AddShape(ShapeRenderer shape, Transform transform)
     {
-        var world = transform.LocalToWorld;
-        var item = new ShapeItem(shape, transform, world, Vector3.DistanceSquared(world.Translation, view.Position));
         if (shape.Color.A == 0) return;
+        var world = transform.LocalToWorld;
+        if (!view.CanSee(world.Translation, BoundingRadius(shape.Shape, world))) return;
+        var item = new ShapeItem(shape, transform, world, Vector3.DistanceSquared(world.Translation, view.Position));
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
@@ -161,6 +162,15 @@ internal sealed partial class DesktopRenderer
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(at.X, at.Y, at.Z);
+    }
+
+    /// <summary>Half the diagonal of the shape's box under the matrix: a sphere that holds the whole shape.</summary>
+    static float BoundingRadius(Shape shape, in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13);
+        var y = new Vector3(world.M21, world.M22, world.M23) * (shape == Shape.Capsule ? 2f : 1f);
+        var z = new Vector3(world.M31, world.M32, world.M33);
+        return 0.5f * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared());
     }
 
     static float Determinant3(in Matrix4x4 m) =>

@@ -15,6 +15,7 @@ sealed class SceneView
     static readonly Vector3 DefaultPosition = new(0f, 9f, -11f);
     static readonly Vector3 DefaultTarget = new(0f, 1f, 6f);
 
+    readonly Plane[] frustum = new Plane[6];
     Matrix4x4 viewProjection = Matrix4x4.Identity;
     float tanHalfFov = MathF.Tan(27.5f * MathF.PI / 180f);
 
@@ -85,6 +86,14 @@ sealed class SceneView
         return true;
     }
 
+    /// <summary>False when a sphere lies wholly outside the view (behind, beside, or beyond the far plane).</summary>
+    public bool CanSee(Vector3 centre, float radius)
+    {
+        foreach (var plane in frustum)
+            if (Plane.DotCoordinate(plane, centre) < -radius) return false;
+        return true;
+    }
+
     /// <summary>How many pixels one world unit covers at a depth along the view.</summary>
     public float PixelsPerUnit(float depth) => Height / (2f * MathF.Max(depth, Near) * tanHalfFov);
 
@@ -93,7 +102,17 @@ sealed class SceneView
         var view = Matrix4x4.CreateLookAt(Position, Target, Up);
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, (float)Width / Height, Near, Far);
         viewProjection = view * projection;
+        var m = viewProjection;
+        // The frustum's planes from the matrix's columns (clip depth runs 0 to 1 here).
+        frustum[0] = Normalised(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41);
+        frustum[1] = Normalised(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41);
+        frustum[2] = Normalised(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42);
+        frustum[3] = Normalised(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42);
+        frustum[4] = Normalised(m.M13, m.M23, m.M33, m.M43);
+        frustum[5] = Normalised(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43);
     }
+
+    static Plane Normalised(float x, float y, float z, float d) => Plane.Normalize(new Plane(x, y, z, d));
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -41,6 +41,15 @@ public sealed class SceneViewTests
         Assert.Equal(960f / (2f * 20f * MathF.Tan(27.5f * MathF.PI / 180f)), view.PixelsPerUnit(depth), 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 20f, 0.5f, true)]
+    [InlineData(0f, 1f, -14f, 0.5f, false)]
+    [InlineData(0f, 1f, -14f, 9f, true)]
+    [InlineData(40f, 1f, 10f, 1f, false)]
+    [InlineData(0f, 1f, 700f, 1f, false)]
+    public void ShapesOutsideTheViewAreLeftOut(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, LookingDownTheTrack().CanSee(new Vector3(x, y, z), radius));
+
     [Fact]
     public void PointsBehindTheCameraAreNotProjected()
     {
