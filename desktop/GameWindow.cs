@@ -1,0 +1,144 @@
+using System.Runtime.InteropServices;
+using Orlentis.Varn.Content;
+using Orlentis.Varn.Managers;
+using Raylib_cs;
+using Varn.Desktop.Input;
+using Varn.Desktop.Rendering;
+using Varn.Platform.Loop;
+using Varn.Platform.Services;
+
+namespace Varn.Desktop;
+
+/// <summary>One session in the window: open it, boot the game, run frames until it closes, shut everything down.</summary>
+sealed class GameWindow(HostOptions options, Func<string> status)
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFrameRate = 60;
+
+    volatile bool stopRequested;
+
+    public int Run()
+    {
+        Log.AddSink(new ConsoleLog(Console.Out));
+        var signals = ListenForStop();
+        try
+        {
+            return OpenAndPlay();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The desktop host failed: {e}");
+            return 1;
+        }
+        finally
+        {
+            foreach (var signal in signals) signal.Dispose();
+            Log.ClearSinks();
+        }
+    }
+
+    int OpenAndPlay()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Varn");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            // Esc pauses the game; only the window's close button ends it.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status);
+            return Play(renderer);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    int Play(DesktopRenderer renderer)
+    {
+        // Set before the boot so that impacts played while the first scene loads rumble too.
+        Haptics.Backend = new GamepadRumble();
+        var engine = GameBoot.Start(new BootOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = options.Seed,
+            FirstScene = options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            Input = Autoplay.Steer(new RaylibInput(), options.Autoplay),
+        });
+        var frames = 0;
+        try
+        {
+            engine.Host = renderer;
+            if (options.RenderTest) RenderTestScene.Open();
+            Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, data in {AppInfo.DataFolder}");
+            frames = RunFrames(engine, renderer);
+            // Closed before the last frame: draw the scene as it stands once more for the screenshot.
+            if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
+            {
+                renderer.CaptureNextFrame(path);
+                renderer.Draw(engine);
+            }
+        }
+        finally
+        {
+            engine.Dispose();
+            var (drawCalls, corners) = renderer.LastFrameCost;
+            Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+        }
+        return renderer.ScreenshotSaved == false ? 1 : 0;
+    }
+
+    int RunFrames(Engine engine, DesktopRenderer renderer)
+    {
+        var frames = 0;
+        var frameRate = 0;
+        while (!stopRequested && !Raylib.WindowShouldClose())
+        {
+            frameRate = ApplyFrameRate(frameRate);
+            frames++;
+            var last = frames == options.Frames;
+            if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
+            engine.Tick(Raylib.GetFrameTime());
+            if (last) break;
+        }
+        return frames;
+    }
+
+    /// <summary>The game sets its target frame rate while it runs; -1 (or none) means the host's default.</summary>
+    static int ApplyFrameRate(int current)
+    {
+        var wanted = AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : DefaultFrameRate;
+        if (wanted != current) Raylib.SetTargetFPS(wanted);
+        return wanted;
+    }
+
+    /// <summary>Ctrl+C and a termination request close the window the same way its close button does.</summary>
+    List<PosixSignalRegistration> ListenForStop()
+    {
+        var list = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            try
+            {
+                list.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    stopRequested = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Some systems cannot catch this signal; it then ends the process as usual.
+            }
+        }
+        return list;
+    }
+}

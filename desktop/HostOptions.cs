@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Varn.Desktop;
+
+/// <summary>The command line of the desktop host; <see cref="Error"/> is set when it cannot be used.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Run this many frames, then exit; none plays until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file that receives the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Boot the showcase scene instead of the main scene.</summary>
+    public bool Showcase { get; init; }
+
+    /// <summary>A bot steers in place of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Print the save record's JSON form and exit, without a window.</summary>
+    public bool PrintSave { get; init; }
+
+    /// <summary>Save file to import into the data folder, without a window.</summary>
+    public string? ImportSave { get; init; }
+
+    /// <summary>Hidden: boot a fixed scene that shows every kind of look the renderer draws.</summary>
+    public bool RenderTest { get; init; }
+
+    /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
+    public string? Error { get; init; }
+
+    /// <summary>True for the commands that work on the save file and never open a window.</summary>
+    public bool IsSaveCommand => PrintSave || ImportSave is not null;
+
+    public const string Usage = """
+        Usage: Varn.Desktop [options]
+
+          --frames N           run N frames, then exit
+          --screenshot FILE    save the last frame as a PNG file
+          --data-dir DIR       keep the save, log and analytics in DIR
+          --seed N             seed the shared random generator
+          --showcase           open the showcase scene instead of the game
+          --autoplay           let a bot steer the hero
+          --print-save         print the save record as JSON and exit (no window)
+          --import-save FILE   import a save file into the data folder and exit (no window)
+          --help               show this help
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inline) = Split(args[i]);
+            string? Value() => inline ?? (i + 1 < args.Count ? args[++i] : null);
+
+            string? error = null;
+            switch (name)
+            {
+                case "--frames":
+                    if (Number(name, Value(), 1, out var frames, out error)) options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (Number(name, Value(), int.MinValue, out var seed, out error)) options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (Png(Value(), out var shot, out error)) options = options with { Screenshot = shot };
+                    break;
+                case "--data-dir":
+                    if (Text(name, Value(), out var dir, out error)) options = options with { DataDir = dir };
+                    break;
+                case "--import-save":
+                    if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
+                    break;
+                case "--showcase":
+                    if (Flag(name, inline, out error)) options = options with { Showcase = true };
+                    break;
+                case "--autoplay":
+                    if (Flag(name, inline, out error)) options = options with { Autoplay = true };
+                    break;
+                case "--print-save":
+                    if (Flag(name, inline, out error)) options = options with { PrintSave = true };
+                    break;
+                case "--render-test":
+                    if (Flag(name, inline, out error)) options = options with { RenderTest = true };
+                    break;
+                case "--help" or "-h":
+                    if (Flag(name, inline, out error)) options = options with { Help = true };
+                    break;
+                default:
+                    error = name.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{args[i]}\"";
+                    break;
+            }
+            if (error is not null) return new HostOptions { Error = error };
+        }
+        if (options.PrintSave && options.ImportSave is not null)
+            return new HostOptions { Error = "--print-save and --import-save cannot be used together" };
+        return options;
+    }
+
+    static (string Name, string? Inline) Split(string arg)
+    {
+        if (!arg.StartsWith("--", StringComparison.Ordinal)) return (arg, null);
+        var eq = arg.IndexOf('=');
+        return eq < 0 ? (arg, null) : (arg[..eq], arg[(eq + 1)..]);
+    }
+
+    static bool Flag(string name, string? inline, out string? error)
+    {
+        error = inline is null ? null : $"{name} takes no value";
+        return error is null;
+    }
+
+    static bool Text(string name, string? value, out string text, out string? error)
+    {
+        text = value ?? "";
+        error = string.IsNullOrEmpty(value) ? $"{name} needs a value" : null;
+        return error is null;
+    }
+
+    static bool Png(string? value, out string path, out string? error)
+    {
+        path = value ?? "";
+        error = string.IsNullOrEmpty(value) ? "--screenshot needs a file name"
+            : value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null
+            : $"--screenshot needs a .png file, not \"{value}\"";
+        return error is null;
+    }
+
+    static bool Number(string name, string? value, int min, out int number, out string? error)
+    {
+        error = null;
+        if (value is not null && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number) && number >= min)
+            return true;
+        number = 0;
+        error = value is null ? $"{name} needs a number"
+            : min > int.MinValue ? $"{name} needs a whole number of at least {min}, not \"{value}\""
+            : $"{name} needs a whole number, not \"{value}\"";
+        return false;
+    }
+}

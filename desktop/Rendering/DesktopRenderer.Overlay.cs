@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+using Varn.Platform.Look;
+using Varn.Platform.Services;
+
+namespace Varn.Desktop.Rendering;
+
+internal sealed partial class DesktopRenderer
+{
+    const float SmallestLabelPixels = 3f;
+    const float LargestLabelPixels = 260f;
+
+    bool statusFailed;
+
+    void DrawLabels()
+    {
+        foreach (ref readonly var item in labels.Items)
+        {
+            var label = item.Label;
+            var size = label.Size * view.PixelsPerUnit(item.Depth);
+            if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
+            size = MathF.Min(size, LargestLabelPixels);
+            if (item.Screen.X < -size * 4f || item.Screen.X > view.Width + size * 4f || item.Screen.Y < -size || item.Screen.Y > view.Height + size) continue;
+            font.DrawOutlined(label.Text, item.Screen, size, ToColor(label.Color), ToColor(label.OutlineColor));
+        }
+    }
+
+    void DrawStatus()
+    {
+        var text = ReadStatus();
+        if (string.IsNullOrEmpty(text)) return;
+        var size = Math.Clamp(view.Height * 0.022f, 14f, 30f);
+        var extent = font.Measure(text, size);
+        var pad = size * 0.45f;
+        var box = new Rectangle(size * 0.5f, size * 0.5f, extent.X + pad * 2f, extent.Y + pad);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(16, 24, 40, 140));
+        font.Draw(text, new Vector2(box.X + pad, box.Y + pad * 0.5f), size, new Color(245, 248, 255, 255));
+    }
+
+    /// <summary>The status comes from game code that may not be ready yet; a failing one shows nothing.</summary>
+    string ReadStatus()
+    {
+        try
+        {
+            return Status() ?? "";
+        }
+        catch (Exception e)
+        {
+            if (!statusFailed) Log.Error($"The status text failed: {e.GetType().Name}: {e.Message}");
+            statusFailed = true;
+            return "";
+        }
+    }
+
+    static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

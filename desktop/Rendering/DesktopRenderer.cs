@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Varn.Platform.Camera;
+using Varn.Platform.Loop;
+using Varn.Platform.Services;
+
+namespace Varn.Desktop.Rendering;
+
+/// <summary>
+/// Draws each frame of the game in the window: a sky, every active shape lit through the active camera
+/// (translucent ones after the opaque ones, back to front), sprites facing the camera, world labels at
+/// the projection of their position, and a status text in the top left corner.
+/// </summary>
+internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
+{
+    static readonly Color Zenith = new(92, 156, 230, 255);
+    static readonly Color Horizon = new(206, 228, 247, 255);
+
+    readonly SceneView view = new();
+    readonly LitShader shader;
+    readonly ShapeBatch shapes;
+    readonly GameFont font;
+    readonly SpriteTextures sprites;
+    string? capturePath;
+    bool disposed;
+
+    public DesktopRenderer(string assetsFolder, Func<string> status)
+    {
+        Status = status;
+        font = new GameFont(assetsFolder);
+        sprites = new SpriteTextures(assetsFolder, font);
+        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, new Vector2(35f, 170f));
+        shapes = new ShapeBatch(shader.Material);
+    }
+
+    /// <summary>The text shown in the top left corner (empty shows nothing).</summary>
+    public Func<string> Status { get; set; }
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool? ScreenshotSaved { get; private set; }
+
+    /// <summary>Shape draw calls and vertices of the last frame.</summary>
+    public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    /// <summary>Called by the engine in its draw phase: one whole frame, presented.</summary>
+    public void Draw(Engine engine)
+    {
+        Raylib.BeginDrawing();
+        Render(engine);
+        if (capturePath is not null) Capture();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the scene into the back buffer without presenting it.</summary>
+    public void Render(Engine engine)
+    {
+        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Gather(engine);
+        DrawSky();
+        DrawWorld();
+        DrawLabels();
+        DrawStatus();
+    }
+
+    void Capture()
+    {
+        var path = capturePath!;
+        capturePath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = image.Width > 0 && Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        ScreenshotSaved = saved;
+        if (saved) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Cannot save the screenshot to {path}");
+    }
+
+    void DrawSky()
+    {
+        Raylib.ClearBackground(Horizon);
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var far = view.Position + Vector3.Normalize(flat) * SceneView.Far * 0.9f;
+        var horizonY = view.TryProject(far, out var screen, out _) ? screen.Y : view.Height;
+        var height = (int)Math.Clamp(horizonY, 0f, view.Height);
+        if (height > 0) Raylib.DrawRectangleGradientV(0, 0, view.Width, height, Zenith, Horizon);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        shapes.Dispose();
+        shader.Dispose();
+        sprites.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Varn.Platform.Look;
+
+namespace Varn.Desktop.Rendering;
+
+/// <summary>One corner of a unit shape's triangle.</summary>
+readonly record struct ShapeVertex(Vector3 Position, Vector3 Normal);
+
+/// <summary>A unit shape: its distinct corners and the triangles that index them.</summary>
+sealed class UnitMesh
+{
+    public UnitMesh(List<ShapeVertex> triangles)
+    {
+        var distinct = new Dictionary<ShapeVertex, ushort>();
+        var vertices = new List<ShapeVertex>();
+        Indices = new ushort[triangles.Count];
+        for (var i = 0; i < triangles.Count; i++)
+        {
+            if (!distinct.TryGetValue(triangles[i], out var index))
+            {
+                index = (ushort)vertices.Count;
+                distinct[triangles[i]] = index;
+                vertices.Add(triangles[i]);
+            }
+            Indices[i] = index;
+        }
+        Vertices = vertices.ToArray();
+    }
+
+    public ShapeVertex[] Vertices { get; }
+
+    public ushort[] Indices { get; }
+}
+
+/// <summary>
+/// The unit shapes, each triangle counter-clockwise seen from outside. Low-poly on purpose: every
+/// corner is transformed on the CPU each frame, and the software renderer pays per triangle.
+/// </summary>
+static class ShapeMeshes
+{
+    const int Slices = 14;
+    const int SphereStacks = 8;
+    const int CapStacks = 4;
+
+    public static readonly UnitMesh Box = BuildBox();
+    public static readonly UnitMesh Sphere = BuildSphere();
+    public static readonly UnitMesh Cylinder = BuildCylinder();
+    public static readonly UnitMesh Capsule = BuildCapsule();
+    public static readonly UnitMesh Plane = BuildPlane();
+
+    public static UnitMesh For(Shape shape) => shape switch
+    {
+        Shape.Box => Box,
+        Shape.Sphere => Sphere,
+        Shape.Cylinder => Cylinder,
+        Shape.Capsule => Capsule,
+        _ => Plane,
+    };
+
+    static UnitMesh BuildBox()
+    {
+        var list = new List<ShapeVertex>();
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var centre = n * 0.5f;
+            Quad(list, centre - u * 0.5f - v * 0.5f, centre + u * 0.5f - v * 0.5f, centre + u * 0.5f + v * 0.5f, centre - u * 0.5f + v * 0.5f, n);
+        }
+        return new UnitMesh(list);
+    }
+
+    static UnitMesh BuildPlane()
+    {
+        var list = new List<ShapeVertex>();
+        Quad(list, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
+        return new UnitMesh(list);
+    }
+
+    static UnitMesh BuildSphere()
+    {
+        var list = new List<ShapeVertex>();
+        Band(list, SphereStacks, i => -90f + 180f * i / SphereStacks, Vector3.Zero);
+        return new UnitMesh(list);
+    }
+
+    static UnitMesh BuildCylinder()
+    {
+        var list = new List<ShapeVertex>();
+        for (var s = 0; s < Slices; s++)
+        {
+            var (a, b) = (Ring(s), Ring(s + 1));
+            var bottomA = a * 0.5f - Vector3.UnitY * 0.5f;
+            var bottomB = b * 0.5f - Vector3.UnitY * 0.5f;
+            var topA = bottomA + Vector3.UnitY;
+            var topB = bottomB + Vector3.UnitY;
+            Tri(list, new(bottomA, a), new(bottomB, b), new(topB, b));
+            Tri(list, new(bottomA, a), new(topB, b), new(topA, a));
+            Tri(list, new(Vector3.UnitY * 0.5f, Vector3.UnitY), new(topA, Vector3.UnitY), new(topB, Vector3.UnitY));
+            Tri(list, new(-Vector3.UnitY * 0.5f, -Vector3.UnitY), new(bottomB, -Vector3.UnitY), new(bottomA, -Vector3.UnitY));
+        }
+        return new UnitMesh(list);
+    }
+
+    static UnitMesh BuildCapsule()
+    {
+        var list = new List<ShapeVertex>();
+        Band(list, CapStacks, i => -90f + 90f * i / CapStacks, -Vector3.UnitY * 0.5f);
+        Band(list, CapStacks, i => 90f * i / CapStacks, Vector3.UnitY * 0.5f);
+        for (var s = 0; s < Slices; s++)
+        {
+            var (a, b) = (Ring(s), Ring(s + 1));
+            var lowA = a * 0.5f - Vector3.UnitY * 0.5f;
+            var lowB = b * 0.5f - Vector3.UnitY * 0.5f;
+            Tri(list, new(lowA, a), new(lowB, b), new(lowB + Vector3.UnitY, b));
+            Tri(list, new(lowA, a), new(lowB + Vector3.UnitY, b), new(lowA + Vector3.UnitY, a));
+        }
+        return new UnitMesh(list);
+    }
+
+    /// <summary>Stacks of a sphere of diameter 1 around a centre, between the latitudes the function gives (degrees).</summary>
+    static void Band(List<ShapeVertex> list, int stacks, Func<int, float> latitude, Vector3 centre)
+    {
+        for (var i = 0; i < stacks; i++)
+        {
+            float lo = latitude(i) * MathF.PI / 180f, hi = latitude(i + 1) * MathF.PI / 180f;
+            for (var s = 0; s < Slices; s++)
+            {
+                var n00 = OnSphere(lo, s);
+                var n01 = OnSphere(lo, s + 1);
+                var n10 = OnSphere(hi, s);
+                var n11 = OnSphere(hi, s + 1);
+                if (MathF.Cos(lo) > 1e-4f) Tri(list, V(n00, centre), V(n01, centre), V(n11, centre));
+                if (MathF.Cos(hi) > 1e-4f) Tri(list, V(n00, centre), V(n11, centre), V(n10, centre));
+            }
+        }
+    }
+
+    static ShapeVertex V(Vector3 normal, Vector3 centre) => new(centre + normal * 0.5f, normal);
+
+    static Vector3 OnSphere(float latitude, int slice)
+    {
+        var ring = Ring(slice);
+        return new Vector3(ring.X * MathF.Cos(latitude), MathF.Sin(latitude), ring.Z * MathF.Cos(latitude));
+    }
+
+    static Vector3 Ring(int slice)
+    {
+        var angle = 2f * MathF.PI * (slice % Slices) / Slices;
+        return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+    }
+
+    static void Quad(List<ShapeVertex> list, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
+    {
+        Tri(list, new(a, n), new(b, n), new(c, n));
+        Tri(list, new(a, n), new(c, n), new(d, n));
+    }
+
+    /// <summary>Adds a triangle wound counter-clockwise around its outward normal, whatever order it came in.</summary>
+    static void Tri(List<ShapeVertex> list, ShapeVertex a, ShapeVertex b, ShapeVertex c)
+    {
+        var face = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
+        var outward = a.Normal + b.Normal + c.Normal;
+        list.Add(a);
+        if (Vector3.Dot(face, outward) >= 0f)
+        {
+            list.Add(b);
+            list.Add(c);
+        }
+        else
+        {
+            list.Add(c);
+            list.Add(b);
+        }
+    }
+}

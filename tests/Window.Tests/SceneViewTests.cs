@@ -1,0 +1,60 @@
+using System.Numerics;
+using Varn.Desktop.Rendering;
+
+namespace Varn.Window.Tests;
+
+/// <summary>Where labels land on the screen: the same mirrored view the shapes are drawn through.</summary>
+public sealed class SceneViewTests
+{
+    static SceneView LookingDownTheTrack()
+    {
+        var view = new SceneView();
+        view.Resize(540, 960);
+        view.SetPose(new Vector3(0f, 9f, -11f), new Vector3(0f, 1f, 6f), 55f);
+        return view;
+    }
+
+    [Theory]
+    [InlineData(2f, true)]
+    [InlineData(-2f, false)]
+    public void TheGamesRightIsTheScreensRight(float x, bool onTheRight)
+    {
+        var view = LookingDownTheTrack();
+
+        Assert.True(view.TryProject(new Vector3(x, 1f, 10f), out var screen, out _));
+
+        Assert.Equal(onTheRight, screen.X > 270f);
+    }
+
+    [Fact]
+    public void APointOnTheViewAxisLandsInTheCentreAtItsDepth()
+    {
+        var view = LookingDownTheTrack();
+        var ahead = view.Position + view.Forward * 20f;
+
+        Assert.True(view.TryProject(ahead, out var screen, out var depth));
+
+        Assert.Equal(270f, screen.X, 0.5f);
+        Assert.Equal(480f, screen.Y, 0.5f);
+        Assert.Equal(20f, depth, 1e-3f);
+        // One unit at that depth spans height / (2 * depth * tan(fov / 2)) pixels.
+        Assert.Equal(960f / (2f * 20f * MathF.Tan(27.5f * MathF.PI / 180f)), view.PixelsPerUnit(depth), 1e-2f);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 20f, 0.5f, true)]
+    [InlineData(0f, 1f, -14f, 0.5f, false)]
+    [InlineData(0f, 1f, -14f, 9f, true)]
+    [InlineData(40f, 1f, 10f, 1f, false)]
+    [InlineData(0f, 1f, 700f, 1f, false)]
+    public void ShapesOutsideTheViewAreLeftOut(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, LookingDownTheTrack().CanSee(new Vector3(x, y, z), radius));
+
+    [Fact]
+    public void PointsBehindTheCameraAreNotProjected()
+    {
+        var view = LookingDownTheTrack();
+
+        Assert.False(view.TryProject(view.Position - view.Forward * 5f, out _, out _));
+    }
+}

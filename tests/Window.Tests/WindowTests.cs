@@ -1,0 +1,85 @@
+using Varn.Desktop;
+using Varn.Platform.Look;
+using Varn.Window.Tests.Support;
+
+namespace Varn.Window.Tests;
+
+/// <summary>The built host in a real window (under Xvfb when no desktop session exists).</summary>
+public sealed class WindowTests(Display display) : IClassFixture<Display>
+{
+    [SkippableFact]
+    public void RenderTestFrameIsDrawnWithTheGamesRightOnTheScreensRight()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("render-test");
+        var shot = Path.Combine(folder, "shot.png");
+        var data = Path.Combine(folder, "data");
+
+        var run = DesktopProcess.Run(display.Name, "--render-test", "--frames", "5", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(shot);
+        Assert.True(image.Height > image.Width, $"a portrait frame, not {image.Width}x{image.Height}");
+        // A sky gradient alone has a few hundred colours; lit shapes, labels and sprites bring thousands.
+        Assert.True(DistinctColours(image) > 2000, $"only {DistinctColours(image)} colours: the scene was not drawn");
+        var right = MeanX(image, RenderTestScene.RightMarker);
+        var left = MeanX(image, RenderTestScene.LeftMarker);
+        Assert.True(right > image.Width * 0.6f, $"the +x marker is drawn at x = {right} of {image.Width}");
+        Assert.True(left < image.Width * 0.4f, $"the -x marker is drawn at x = {left} of {image.Width}");
+        Assert.Contains("Desktop host: game shut down after 5 frames", File.ReadAllText(Path.Combine(data, "varn.log")));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorNotASuccess()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("bad-shot");
+        var shot = Path.Combine(folder, "no such folder", "shot.png");
+
+        var run = DesktopProcess.Run(display.Name, "--frames", "2", "--screenshot", shot, "--data-dir", folder);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"error: Cannot save the screenshot to {shot}", run.Output);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
+    public void WithoutADisplayTheHostSaysSoAndExitsWithCode1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only X11 and Wayland sessions are found through environment variables");
+        var data = DesktopProcess.NewFolder("no-display");
+
+        var run = DesktopProcess.Run(display: null, "--frames", "1", "--data-dir", data);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.StartsWith("No display found: ", run.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+        Directory.Delete(data);
+    }
+
+    static int DistinctColours(PngImage image)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Rgba.Length; i += 4) colours.Add(image.Rgba[i] << 16 | image.Rgba[i + 1] << 8 | image.Rgba[i + 2]);
+        return colours.Count;
+    }
+
+    /// <summary>Mean column of the pixels close to a colour; fails when the colour is nowhere.</summary>
+    static float MeanX(PngImage image, Rgba colour)
+    {
+        long sum = 0, count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (Math.Abs(r - colour.R) > 12 || Math.Abs(g - colour.G) > 12 || Math.Abs(b - colour.B) > 12) continue;
+                sum += x;
+                count++;
+            }
+        }
+        Assert.True(count > 200, $"colour {colour} covers only {count} pixels");
+        return (float)sum / count;
+    }
+}
