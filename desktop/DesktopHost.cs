@@ -1,10 +1,12 @@
+using Orlentis.Varn.Managers.EventManager;
+
 namespace Varn.Desktop;
 
 /// <summary>Runs the game in a desktop window, or one of the commands that need none.</summary>
 public static class DesktopHost
 {
     /// <summary>The text shown in the window's top left corner, read each frame (the game state's name, say).</summary>
-    public static Func<string> StatusText { get; set; } = static () => "";
+    public static Func<string> StatusText { get; set; } = static () => GameStateManager.CurrentState?.Name ?? "";
 
     /// <summary>Exit code 0 when the game ran and closed, 1 when it could not run, 2 for a bad command line.</summary>
     public static int Run(HostOptions options)

@@ -9,8 +9,8 @@ namespace Orlentis.Varn.Content;
 public static class ShowcaseSceneBuilder
 {
     /// <summary>Where the showcase camera stands and the point it looks at.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 18f, -14f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 20f);
+    public static readonly Vector3 CameraPosition = new(0f, 19f, -20f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 19f);
 
     public static IReadOnlyList<SceneObject> Build()
     {

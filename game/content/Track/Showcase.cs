@@ -13,11 +13,14 @@ sealed class Showcase : Component
 
     protected override void OnCreate()
     {
-        var operators = Row(TrackTemplates.GateRow, new Vector3(0f, 0f, 0f), ObstacleType.PowerGate, 2.7f,
-            new ObstacleData(10, PowerType.PLUS), new ObstacleData(3, PowerType.MINUS), new ObstacleData(2, PowerType.MULTIPLY),
+        // Three gates a row, as levels have them, so every label has its gate's width to itself.
+        var helping = Row(TrackTemplates.GateRow, new Vector3(0f, 0f, -3f), ObstacleType.PowerGate, 2.7f,
+            new ObstacleData(10, PowerType.PLUS), new ObstacleData(3, PowerType.MINUS), new ObstacleData(2, PowerType.MULTIPLY));
+        Name(helping, "GateRow + Gate (power)", 3.6f);
+        var dividing = Row(TrackTemplates.GateRow, new Vector3(0f, 0f, 4f), ObstacleType.PowerGate, 2.7f,
             new ObstacleData(2, PowerType.DIVIDE), new ObstacleData(-5, PowerType.PLUS), new ObstacleData(0, PowerType.DIVIDE));
-        Name(operators, "GateRow + Gate (power)", 3.6f);
-        var speed = Row(TrackTemplates.GateRow, new Vector3(0f, 0f, 9f), ObstacleType.SpeedGate, 2.2f,
+        Name(dividing, "power: ÷2, +(−5), ÷0", 3.6f);
+        var speed = Row(TrackTemplates.GateRow, new Vector3(0f, 0f, 11f), ObstacleType.SpeedGate, 2.2f,
             new ObstacleData(2, PowerType.MULTIPLY), new ObstacleData(10, PowerType.MINUS));
         Name(speed, "GateRow + Gate (speed)", 3.6f);
 
@@ -25,7 +28,7 @@ sealed class Showcase : Component
         for (var i = 0; i < TrackTemplates.Enemies.Count; i++)
         {
             var x = 4.5f - i * 3f;
-            var enemy = Place(TrackTemplates.Enemies[i], new Vector3(x, 0f, 18f + (i % 2) * 1.5f));
+            var enemy = Place(TrackTemplates.Enemies[i], new Vector3(x, 0f, 19f + (i % 2) * 1.5f));
             enemy.GetComponent<Enemy>()!.Initialize(powers[i]);
             Name(enemy, TrackTemplates.Enemies[i], 4.2f + (i % 2) * 0.6f);
         }
