@@ -13,7 +13,7 @@ public static class NrbfRecords
     {
         if (record is null) throw new NrbfFormatException($"{where} is missing");
         if (record is not ClassRecord classRecord || !record.TypeNameMatches(type))
-            throw new NrbfFormatException($"{where} is {Describe(record)}, not {type.FullName}");
+            throw new NrbfFormatException($"{where} is {Describe(record)}, not {type}");
         if (classRecord.MemberNames.Count() != members.Length || members.Any(m => !classRecord.HasMember(m)))
             throw new NrbfFormatException(
                 $"{where} has the members [{string.Join(", ", classRecord.MemberNames)}], not [{string.Join(", ", members)}]");
@@ -22,7 +22,7 @@ public static class NrbfRecords
 
     /// <summary>A member holding a class record of <paramref name="type"/> with exactly the given members.</summary>
     public static ClassRecord Class(ClassRecord owner, string member, Type type, string where, params string[] members) =>
-        Class(Get(owner, member, where, r => r.GetClassRecord(member), type.FullName!), type, where, members);
+        Class(Get(owner, member, where, r => r.GetClassRecord(member), type.ToString()), type, where, members);
 
     /// <summary>A 32-bit integer member.</summary>
     public static int Int32(ClassRecord owner, string member, string where) =>
@@ -37,13 +37,13 @@ public static class NrbfRecords
     /// <typeparam name="T">string for a list of strings; <see cref="SerializationRecord"/> for a list of classes.</typeparam>
     public static T?[] ListItems<T>(ClassRecord owner, string member, Type listType, string where, int maxSlots)
     {
-        var record = Get(owner, member, where, r => r.GetClassRecord(member), listType.FullName!);
+        var record = Get(owner, member, where, r => r.GetClassRecord(member), listType.ToString());
         if (record is null) return [];
         var list = Class(record, listType, where, "_items", "_size", "_version");
         var arrayType = listType.GetGenericArguments()[0].MakeArrayType();
-        var array = Get(list, "_items", where + "._items", r => r.GetArrayRecord("_items"), arrayType.FullName!);
+        var array = Get(list, "_items", where + "._items", r => r.GetArrayRecord("_items"), arrayType.ToString());
         if (array is not SZArrayRecord<T> items || !array.TypeNameMatches(arrayType))
-            throw new NrbfFormatException($"{where}._items is {(array is null ? "null" : Describe(array))}, not {arrayType.FullName}");
+            throw new NrbfFormatException($"{where}._items is {(array is null ? "null" : Describe(array))}, not {arrayType}");
         if (items.Length > maxSlots)
             throw new NrbfFormatException($"{where} declares {items.Length} slots, more than the {maxSlots} a record may hold");
         var size = Int32(list, "_size", where + "._size");
