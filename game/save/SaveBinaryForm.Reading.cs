@@ -14,61 +14,48 @@ static partial class SaveBinaryForm
     /// <see cref="NrbfFormatException"/>, naming what was wrong.</exception>
     public static SaveData.Data Read(Stream stream)
     {
-        var root = NrbfRecords.Class(NrbfDecoder.DecodeClassRecord(stream, leaveOpen: true), typeof(SaveData), "the record", "data");
-        var data = NrbfRecords.Class(root, "data", typeof(SaveData.Data), "data", dataMembers);
-        var pskin = NrbfRecords.Class(data, "pskin", typeof(SaveData.PartialSkin), "data.pskin", "name", "value");
-        var detail = NrbfRecords.Class(data, "levelDetail", typeof(SaveData.LevelDetail), "data.levelDetail", "killedUnits", "totalPower");
+        var root = CheckedRecord.Of(NrbfDecoder.Decode(stream, leaveOpen: true), typeof(SaveData), "", "data");
+        var data = root.Class("data", typeof(SaveData.Data), dataMembers);
+        var pskin = data.Class("pskin", typeof(SaveData.PartialSkin), "name", "value");
+        var detail = data.Class("levelDetail", typeof(SaveData.LevelDetail), "killedUnits", "totalPower");
         return new SaveData.Data
         {
-            version = NrbfRecords.Int32(data, "version", "data.version"),
-            coins = NrbfRecords.Int32(data, "coins", "data.coins"),
-            gems = NrbfRecords.Int32(data, "gems", "data.gems"),
-            power = NrbfRecords.Int32(data, "power", "data.power"),
-            income = NrbfRecords.Int32(data, "income", "data.income"),
-            skin = NrbfRecords.String(data, "skin", "data.skin"),
+            version = data.Int32("version"),
+            coins = data.Int32("coins"),
+            gems = data.Int32("gems"),
+            power = data.Int32("power"),
+            income = data.Int32("income"),
+            skin = data.String("skin"),
             uskin = Names(data),
-            pskin = new SaveData.PartialSkin
-            {
-                name = NrbfRecords.String(pskin, "name", "data.pskin.name"),
-                value = NrbfRecords.Int32(pskin, "value", "data.pskin.value"),
-            },
-            levelDetail = new SaveData.LevelDetail
-            {
-                killedUnits = NrbfRecords.Int32(detail, "killedUnits", "data.levelDetail.killedUnits"),
-                totalPower = NrbfRecords.Int32(detail, "totalPower", "data.levelDetail.totalPower"),
-            },
-            noads = NrbfRecords.Int32(data, "noads", "data.noads"),
-            music = NrbfRecords.Int32(data, "music", "data.music"),
-            sound = NrbfRecords.Int32(data, "sound", "data.sound"),
-            haptic = NrbfRecords.Int32(data, "haptic", "data.haptic"),
-            numberLaunched = NrbfRecords.Int32(data, "numberLaunched", "data.numberLaunched"),
-            numberPlayed = NrbfRecords.Int32(data, "numberPlayed", "data.numberPlayed"),
+            pskin = new SaveData.PartialSkin { name = pskin.String("name"), value = pskin.Int32("value") },
+            levelDetail = new SaveData.LevelDetail { killedUnits = detail.Int32("killedUnits"), totalPower = detail.Int32("totalPower") },
+            noads = data.Int32("noads"),
+            music = data.Int32("music"),
+            sound = data.Int32("sound"),
+            haptic = data.Int32("haptic"),
+            numberLaunched = data.Int32("numberLaunched"),
+            numberPlayed = data.Int32("numberPlayed"),
             levelsData = Levels(data),
         };
     }
 
-    static List<string> Names(ClassRecord data)
+    static List<string> Names(CheckedRecord data)
     {
-        var items = NrbfRecords.ListItems<string>(data, "uskin", typeof(List<string>), "data.uskin", MaxListSlots);
+        var items = data.ListItems<string>("uskin", typeof(List<string>), MaxListSlots);
         var names = new List<string>();
         for (var i = 0; i < items.Length; i++)
             names.Add(items[i] ?? throw new NrbfFormatException($"data.uskin[{i}] is null, not a hero's name"));
         return names;
     }
 
-    static List<SaveData.LevelData> Levels(ClassRecord data)
+    static List<SaveData.LevelData> Levels(CheckedRecord data)
     {
-        var items = NrbfRecords.ListItems<SerializationRecord>(data, "levelsData", typeof(List<SaveData.LevelData>), "data.levelsData", MaxListSlots);
+        var items = data.ListItems<SerializationRecord>("levelsData", typeof(List<SaveData.LevelData>), MaxListSlots);
         var levels = new List<SaveData.LevelData>();
         for (var i = 0; i < items.Length; i++)
         {
-            var at = $"data.levelsData[{i}]";
-            var entry = NrbfRecords.Class(items[i], typeof(SaveData.LevelData), at, "level", "score");
-            levels.Add(new SaveData.LevelData
-            {
-                level = NrbfRecords.Int32(entry, "level", at + ".level"),
-                score = NrbfRecords.Int32(entry, "score", at + ".score"),
-            });
+            var entry = CheckedRecord.Of(items[i], typeof(SaveData.LevelData), $"data.levelsData[{i}]", "level", "score");
+            levels.Add(new SaveData.LevelData { level = entry.Int32("level"), score = entry.Int32("score") });
         }
         return levels;
     }

@@ -50,8 +50,9 @@ public sealed partial class SaveData
     /// <summary>Resets the record to a new player's defaults; does not save.</summary>
     public static void NewSave() => Instance.data = Data.NewPlayer();
 
-    /// <summary>Hands the whole record to storage; false when it could not be written (the error is logged).</summary>
-    public static bool Save() => FileManager.WriteToFile(FILE_NAME, Instance.ToJson(), StorageVersion);
+    /// <summary>Hands the whole record to storage version 2; false when it could not be written (the error is logged).</summary>
+    /// <remarks>Version 2 stores the live record itself, so no JSON text is made for it.</remarks>
+    public static bool Save() => FileManager.SaveV2();
 
     /// <summary>Applies the stored record of the given storage version over the record; false leaves it untouched.</summary>
     public static bool LoadJsonData(int version)

@@ -6,6 +6,7 @@ public sealed class NrbfClass
     /// <summary>Full name of the system generic list class, without its type argument.</summary>
     public const string ListName = "System.Collections.Generic.List`1";
 
+    /// <summary>A layout with the members in the order the class declares its fields.</summary>
     public NrbfClass(string name, string? library, bool isValueType, params NrbfMember[] members)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -25,6 +26,7 @@ public sealed class NrbfClass
     /// <summary>Value types are written inline where they are held; other classes are written once and referred to.</summary>
     public bool IsValueType { get; }
 
+    /// <summary>Serialised fields in declaration order.</summary>
     public IReadOnlyList<NrbfMember> Members { get; }
 
     /// <summary>The system generic list of the element type, as it stores itself: its item array, size and modification counter.</summary>

@@ -5,18 +5,24 @@ namespace Varn.Platform.Serialization;
 /// <see cref="NrbfArray"/>s, or null where the member is a reference.</remarks>
 public sealed class NrbfObject
 {
+    /// <summary>Checks that there is one fitting value per member.</summary>
     public NrbfObject(NrbfClass @class, params object?[] values)
     {
         if (values.Length != @class.Members.Count)
             throw new ArgumentException($"{@class.Name} has {@class.Members.Count} members, got {values.Length} values", nameof(values));
         for (var i = 0; i < values.Length; i++)
-            NrbfValues.Check(@class.Members[i].Type, values[i], $"{@class.Name}.{@class.Members[i].Name}");
+        {
+            var member = @class.Members[i];
+            if (!NrbfValues.Fits(member.Type, values[i])) throw NrbfValues.Misfit($"{@class.Name}.{member.Name}", member.Type, values[i]);
+        }
         Class = @class;
         Values = values;
     }
 
+    /// <summary>The layout the values follow.</summary>
     public NrbfClass Class { get; }
 
+    /// <summary>One value per member, in member order.</summary>
     public IReadOnlyList<object?> Values { get; }
 
     /// <summary>A system generic list holding the items, stored with an item array of the given capacity.</summary>
@@ -27,8 +33,12 @@ public sealed class NrbfObject
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, items.Count);
         var slots = new object?[capacity];
         for (var i = 0; i < items.Count; i++) slots[i] = items[i];
-        if (element.Kind == NrbfTypeKind.Class && element.Class!.IsValueType)
-            for (var i = items.Count; i < capacity; i++) slots[i] = element.Class.Zero();
+        if (element.Kind == NrbfTypeKind.Class && element.Class!.IsValueType && capacity > items.Count)
+        {
+            // Value types are written inline, once per slot, so one zero object serves every unused slot.
+            var zero = element.Class.Zero();
+            for (var i = items.Count; i < capacity; i++) slots[i] = zero;
+        }
         return new NrbfObject(NrbfClass.ListOf(element), new NrbfArray(element, slots), items.Count, items.Count);
     }
 }

@@ -23,18 +23,25 @@ public sealed class NrbfType
         Element = element;
     }
 
+    /// <summary>A one-byte true or false.</summary>
     public static NrbfType Boolean { get; } = new(NrbfTypeKind.Primitive, NrbfPrimitive.Boolean);
 
+    /// <summary>A signed 32-bit integer.</summary>
     public static NrbfType Int32 { get; } = new(NrbfTypeKind.Primitive, NrbfPrimitive.Int32);
 
+    /// <summary>A signed 64-bit integer.</summary>
     public static NrbfType Int64 { get; } = new(NrbfTypeKind.Primitive, NrbfPrimitive.Int64);
 
+    /// <summary>A 32-bit floating-point number.</summary>
     public static NrbfType Single { get; } = new(NrbfTypeKind.Primitive, NrbfPrimitive.Single);
 
+    /// <summary>A 64-bit floating-point number.</summary>
     public static NrbfType Double { get; } = new(NrbfTypeKind.Primitive, NrbfPrimitive.Double);
 
+    /// <summary>A string reference (null allowed), stored once and referred to after.</summary>
     public static NrbfType String { get; } = new(NrbfTypeKind.String);
 
+    /// <summary>Which of primitive, string, class or array this is.</summary>
     public NrbfTypeKind Kind { get; }
 
     /// <summary>The primitive, when <see cref="Kind"/> is Primitive.</summary>

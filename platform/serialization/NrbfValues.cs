@@ -3,9 +3,11 @@ namespace Varn.Platform.Serialization;
 /// <summary>Checks that a value fits its declared type before anything is written.</summary>
 static class NrbfValues
 {
-    public static void Check(NrbfType type, object? value, string where)
-    {
-        var fits = type.Kind switch
+    public static ArgumentException Misfit(string where, NrbfType type, object? value) =>
+        new($"{where} is declared {type.Name} but holds {Describe(value)}");
+
+    public static bool Fits(NrbfType type, object? value) =>
+        type.Kind switch
         {
             NrbfTypeKind.Primitive => type.Primitive switch
             {
@@ -19,9 +21,6 @@ static class NrbfValues
             NrbfTypeKind.Class => value is NrbfObject o ? SameClass(o.Class, type.Class!) : !type.Class!.IsValueType && value is null,
             _ => value is null || (value is NrbfArray a && SameType(a.Element, type.Element!)),
         };
-        if (!fits)
-            throw new ArgumentException($"{where} is declared {type.Name} but holds {Describe(value)}");
-    }
 
     public static bool SameClass(NrbfClass a, NrbfClass b) => a.Name == b.Name && a.Library == b.Library;
 

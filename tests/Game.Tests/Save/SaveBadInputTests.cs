@@ -20,39 +20,40 @@ public sealed class SaveBadInputTests : IDisposable
     public void EveryTruncationOfAFixtureIsKeptAsideForANewPlayer(int length) =>
         UnreadableFileIsKeptAsideForANewPlayer(SaveScope.Fixture("progress.bin")[..length]);
 
-    public static TheoryData<string, Func<byte[]>> DamagedFiles => new()
+    public static TheoryData<string, Func<byte[]>, string> DamagedFiles => new()
     {
-        { "random bytes", () => Random(1, 16) },
-        { "more random bytes", () => Random(2, 5000) },
-        { "random bytes after a valid header", () => [.. header, .. Random(3, 600)] },
-        { "a text file", () => SaveScope.Fixture("progress.json") },
-        { "the end record alone", () => [0x0B] },
-        { "only the header", () => header },
-        { "a string at the root", () => [.. header, .. Convert.FromHexString("060100000003616263"), 0x0B] },
-        { "another class at the root", () => SaveGraphs.WithRootClass("Orlentis.Core.Save.Settings") },
-        { "another class in pskin", () => SaveGraphs.WithDataMember("pskin", SaveGraphs.Level, SaveGraphs.LevelOf(1, 2)) },
-        { "a string where coins is an integer", () => SaveGraphs.WithDataMember("coins", NrbfType.String, "12") },
-        { "an integer where skin is a string", () => SaveGraphs.WithDataMember("skin", NrbfType.Int32, 5) },
-        { "a long where gems is an integer", () => SaveGraphs.WithDataMember("gems", NrbfType.Int64, 5L) },
-        { "a list of levels where heroes belong", () => SaveGraphs.WithDataMember("uskin", NrbfType.Of(NrbfClass.ListOf(SaveGraphs.Level)), NrbfObject.List(SaveGraphs.Level, [], 0)) },
-        { "a missing member", () => SaveGraphs.Without("haptic") },
-        { "a list whose size exceeds its array", () => HeroList(SaveGraphs.List(NrbfType.String, 5, "a", "b")) },
-        { "a negative list size", () => HeroList(SaveGraphs.List(NrbfType.String, -1, "a")) },
-        { "an absurd list size", () => SaveGraphs.WithDataMember("levelsData", NrbfType.Of(NrbfClass.ListOf(SaveGraphs.Level)), SaveGraphs.List(SaveGraphs.Level, int.MaxValue, SaveGraphs.LevelOf(1, 1))) },
-        { "a null hero name", () => HeroList(SaveGraphs.Names("Mage", null)) },
-        { "an absurd string array length", () => Patch("new-player.bin", "110800000000000000", "1108000000000000400E00000040") },
-        { "an absurd level array length", () => Patch(Patch("new-player.bin", "07090000000001000000000000000425", "070900000000010000000000004004" + "25"), "020000000B", "020000000E000000400B", last: true) },
-        { "an absurd string length", () => Patch("progress.bin", "060400000006", "0604000000FFFFFFFF0F") },
-        { "an absurd member count", () => Patch("new-player.bin", "536176654461746101000000", "5361766544617461FFFFFF7F") },
-        { "a dangling reference", () => Patch("progress.bin", "0905000000", "0963000000") },
+        { "random bytes", () => Random(1, 16), "SerializationException" },
+        { "more random bytes", () => Random(2, 5000), "SerializationException" },
+        { "random bytes after a valid header", () => [.. header, .. Random(3, 600)], "SerializationException" },
+        { "a text file", () => SaveScope.Fixture("progress.json"), "SerializationException" },
+        { "the end record alone", () => [0x0B], "SerializationException" },
+        { "only the header", () => header, "EndOfStreamException" },
+        { "a string at the root", () => [.. header, .. Convert.FromHexString("060100000003616263"), 0x0B], "the root is a BinaryObjectString record, not Orlentis.Core.Save.SaveData" },
+        { "another class at the root", () => SaveGraphs.WithRootClass("Orlentis.Core.Save.Settings"), "the root is Orlentis.Core.Save.Settings, not Orlentis.Core.Save.SaveData" },
+        { "another class in pskin", () => SaveGraphs.WithDataMember("pskin", SaveGraphs.Level, SaveGraphs.LevelOf(1, 2)), "data.pskin is Orlentis.Core.Save.SaveData+LevelData, not Orlentis.Core.Save.SaveData+PartialSkin" },
+        { "a string where coins is an integer", () => SaveGraphs.WithDataMember("coins", NrbfType.String, "12"), "data.coins is the String 12, not a 32-bit integer" },
+        { "an integer where skin is a string", () => SaveGraphs.WithDataMember("skin", NrbfType.Int32, 5), "data.skin is the Int32 5, not a string" },
+        { "a long where gems is an integer", () => SaveGraphs.WithDataMember("gems", NrbfType.Int64, 5L), "data.gems is the Int64 5, not a 32-bit integer" },
+        { "a list of levels where heroes belong", () => SaveGraphs.WithDataMember("uskin", NrbfType.Of(NrbfClass.ListOf(SaveGraphs.Level)), NrbfObject.List(SaveGraphs.Level, [], 0)), "data.uskin is System.Collections.Generic.List`1[[Orlentis.Core.Save.SaveData+LevelData" },
+        { "a missing member", () => SaveGraphs.Without("haptic"), "data has the members [" },
+        { "a list whose size exceeds its array", () => HeroList(SaveGraphs.List(NrbfType.String, 5, "a", "b")), "data.uskin has a size of 5 for an item array of 2 slots" },
+        { "a negative list size", () => HeroList(SaveGraphs.List(NrbfType.String, -1, "a")), "data.uskin has a size of -1" },
+        { "an absurd list size", () => SaveGraphs.WithDataMember("levelsData", NrbfType.Of(NrbfClass.ListOf(SaveGraphs.Level)), SaveGraphs.List(SaveGraphs.Level, int.MaxValue, SaveGraphs.LevelOf(1, 1))), "data.levelsData has a size of 2147483647" },
+        { "a null hero name", () => HeroList(SaveGraphs.Names("Mage", null)), "data.uskin[1] is null" },
+        { "an absurd string array length", () => Patch("new-player.bin", "110800000000000000", "1108000000000000400E00000040"), "data.uskin declares 1073741824 slots" },
+        { "an absurd level array length", () => Patch(Patch("new-player.bin", "07090000000001000000000000000425", "070900000000010000000000004004" + "25"), "020000000B", "020000000E000000400B", last: true), "data.levelsData declares 1073741824 slots" },
+        { "an absurd string length", () => Patch("progress.bin", "060400000006", "0604000000FFFFFFFF0F"), "invalid string length" },
+        { "an absurd member count", () => Patch("new-player.bin", "536176654461746101000000", "5361766544617461FFFFFF7F"), "DecoderFallbackException" },
+        { "a dangling reference", () => Patch("progress.bin", "0905000000", "0963000000"), "Invalid member reference" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFileIsKeptAsideForANewPlayer(string what, Func<byte[]> file)
+    public void DamagedFileIsKeptAsideForANewPlayer(string what, Func<byte[]> file, string reason)
     {
-        Assert.NotEmpty(what);
-        UnreadableFileIsKeptAsideForANewPlayer(file());
+        var error = UnreadableFileIsKeptAsideForANewPlayer(file());
+
+        Assert.True(error.Contains(reason, StringComparison.Ordinal), $"{what}: {error}");
     }
 
     [Fact]
@@ -72,7 +73,8 @@ public sealed class SaveBadInputTests : IDisposable
         Assert.Contains("Kept the unreadable save as " + first + "-2", scope.Log.Texts);
     }
 
-    void UnreadableFileIsKeptAsideForANewPlayer(byte[] bytes)
+    /// <summary>Checks the whole path of an unreadable file and returns its error line.</summary>
+    string UnreadableFileIsKeptAsideForANewPlayer(byte[] bytes)
     {
         File.WriteAllBytes(SaveScope.SavePath, bytes);
 
@@ -90,6 +92,7 @@ public sealed class SaveBadInputTests : IDisposable
         scope.Restart();
         Assert.Equal(3, SaveData.Instance.GetCoins());
         Assert.Empty(scope.Log.Errors);
+        return error;
     }
 
     static byte[] HeroList(NrbfObject list) => SaveGraphs.WithDataMember("uskin", NrbfType.Of(list.Class), list);
