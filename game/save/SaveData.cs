@@ -44,9 +44,6 @@ public sealed partial class SaveData
     /// <summary>What the first use of the record found in storage.</summary>
     internal static StoredRecord LastLoad { get; private set; }
 
-    /// <summary>Whether the record has been created in this process.</summary>
-    internal static bool IsCreated => instance is not null;
-
     /// <summary>Resets the record to a new player's defaults; does not save.</summary>
     public static void NewSave() => Instance.data = Data.NewPlayer();
 

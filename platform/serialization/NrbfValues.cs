@@ -22,7 +22,7 @@ static class NrbfValues
             _ => value is null || (value is NrbfArray a && SameType(a.Element, type.Element!)),
         };
 
-    public static bool SameClass(NrbfClass a, NrbfClass b) => a.Name == b.Name && a.Library == b.Library;
+    static bool SameClass(NrbfClass a, NrbfClass b) => a.Name == b.Name && a.Library == b.Library;
 
     static bool SameType(NrbfType a, NrbfType b) =>
         a.Kind == b.Kind && a.Name == b.Name && a.Library == b.Library;
