@@ -1,0 +1,79 @@
+namespace Orlentis.Core.Save;
+
+public sealed partial class SaveData
+{
+    public void GameLaunched()
+    {
+        data.numberLaunched++;
+        Save();
+    }
+
+    public void GamePlayed()
+    {
+        data.numberPlayed++;
+        Save();
+    }
+
+    public int GetHaptic() => data.haptic;
+
+    public void SetHaptic(int value)
+    {
+        data.haptic = value;
+        Save();
+    }
+
+    public int GetCoins() => data.coins;
+
+    public void AddCoins(int n) => ChangeCoins(data.coins + n);
+
+    /// <summary>Callers check the balance first: nothing stops it from going below zero.</summary>
+    public void RemoveCoins(int n) => ChangeCoins(data.coins - n);
+
+    public int GetGems() => data.gems;
+
+    public void AddGems(int n) => ChangeGems(data.gems + n);
+
+    public void RemoveGems(int n) => ChangeGems(data.gems - n);
+
+    public int GetPower() => data.power;
+
+    public void SetPower(int p)
+    {
+        data.power = p;
+        Save();
+        OnPowerChange?.Invoke();
+    }
+
+    public int GetIncome() => data.income;
+
+    public void SetIncome(int i)
+    {
+        data.income = i;
+        Save();
+        OnIncomeChange?.Invoke();
+    }
+
+    public void AddKills(int power)
+    {
+        data.levelDetail.killedUnits++;
+        data.levelDetail.totalPower += power;
+    }
+
+    public void ClearKills() => data.levelDetail = default;
+
+    public LevelDetail GetLevelDetail() => data.levelDetail;
+
+    void ChangeCoins(int balance)
+    {
+        data.coins = balance;
+        Save();
+        OnCoinsChange?.Invoke();
+    }
+
+    void ChangeGems(int balance)
+    {
+        data.gems = balance;
+        Save();
+        OnGemsChange?.Invoke();
+    }
+}

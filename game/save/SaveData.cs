@@ -1,0 +1,79 @@
+using Varn.Platform.Loop;
+using Varn.Platform.Services;
+
+namespace Orlentis.Core.Save;
+
+/// <summary>The player's persistent record: one per process, loaded on first use, saved at every change.</summary>
+public sealed partial class SaveData
+{
+    /// <summary>Name of the JSON-text storage file; the game itself stores through version 2.</summary>
+    public const string FILE_NAME = "SData.dat";
+
+    /// <summary>The storage version every save and load of the game goes through.</summary>
+    public const int StorageVersion = 2;
+
+    static SaveData? instance;
+
+    public Data data;
+
+    static SaveData() => ClassState.Register(Reset);
+
+    public static event Action? OnCoinsChange;
+
+    public static event Action? OnGemsChange;
+
+    public static event Action? OnPowerChange;
+
+    public static event Action? OnIncomeChange;
+
+    /// <summary>The record; created, registered, then loaded from storage on first use.</summary>
+    public static SaveData Instance
+    {
+        get
+        {
+            if (instance is not null) return instance;
+            // Registered before loading, so that the load can apply the stored text over it.
+            instance = new SaveData();
+            LastLoad = FileManager.ReadV2(out var text);
+            if (LastLoad == StoredRecord.Loaded) instance.LoadFromJson(text);
+            else NewSave();
+            return instance;
+        }
+    }
+
+    /// <summary>What the first use of the record found in storage.</summary>
+    internal static StoredRecord LastLoad { get; private set; }
+
+    /// <summary>Resets the record to a new player's defaults; does not save.</summary>
+    public static void NewSave() => Instance.data = Data.NewPlayer();
+
+    /// <summary>Hands the whole record to storage version 2; false when it could not be written (the error is logged).</summary>
+    /// <remarks>Version 2 stores the live record itself, so no JSON text is made for it.</remarks>
+    public static bool Save() => FileManager.SaveV2();
+
+    /// <summary>Applies the stored record of the given storage version over the record; false leaves it untouched.</summary>
+    public static bool LoadJsonData(int version)
+    {
+        if (!FileManager.LoadFromFile(FILE_NAME, out var text, version)) return false;
+        try
+        {
+            Instance.LoadFromJson(text);
+            return true;
+        }
+        catch (SaveJsonException e)
+        {
+            Log.Error(string.Format(FileManager.ReadError, FileManager.GetFileUrl(FILE_NAME), e.Message));
+            return false;
+        }
+    }
+
+    static void Reset()
+    {
+        instance = null;
+        LastLoad = StoredRecord.None;
+        OnCoinsChange = null;
+        OnGemsChange = null;
+        OnPowerChange = null;
+        OnIncomeChange = null;
+    }
+}
