@@ -1,3 +1,5 @@
+using System.Globalization;
+using Orlentis.Core.Save;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Services;
 
@@ -15,6 +17,7 @@ public partial class GameManager
 
     public void PreStartEnter()
     {
+        SaveData.Instance.ClearKills();
         GameStateManager.GoToState(States.Start);
     }
 
@@ -47,5 +50,5 @@ public partial class GameManager
     {
     }
 
-    static string CurrentLevelText() => "1";
+    static string CurrentLevelText() => SaveData.Instance.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
 }

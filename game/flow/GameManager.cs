@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Core.Save;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Feedback;
 using Varn.Platform.Loop;
@@ -99,6 +100,14 @@ public partial class GameManager : Component
         GameTime.TimeScale = 1f;
         Paused = false;
     }
+
+    public void AddCoins(int n) => SaveData.Instance.AddCoins(n);
+
+    public void RemoveCoins(int n) => SaveData.Instance.RemoveCoins(n);
+
+    public void AddGems(int n) => SaveData.Instance.AddGems(n);
+
+    public void RemoveGems(int n) => SaveData.Instance.RemoveGems(n);
 
     public void RegisterKill()
     {

@@ -34,7 +34,9 @@ sealed class SaveScope : IDisposable
     /// <summary>Forgets the record in memory, as a restart of the game would; the next use loads it again.</summary>
     public void Restart()
     {
+        var folder = AppInfo.DataFolder;
         ClassState.ResetAll();
+        AppInfo.DataFolder = folder;
         Log.Clear();
     }
 
