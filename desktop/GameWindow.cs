@@ -2,8 +2,10 @@ using System.Runtime.InteropServices;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
 using Raylib_cs;
+using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
 using Varn.Desktop.Rendering;
+using Varn.Platform.Feedback;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
 
@@ -74,6 +76,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             Input = Autoplay.Steer(new RaylibInput(), options.Autoplay),
         });
         var frames = 0;
+        using var sounds = new SoundBank();
+        // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
+        FeedbackPlayer.EffectPlayed += played =>
+        {
+            renderer.Effects.Take(played.Effect);
+            if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
+        };
         try
         {
             engine.Host = renderer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Varn.Desktop.Effects;
 using Varn.Platform.Camera;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
@@ -33,6 +34,9 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         shapes = new ShapeBatch(shader.Material);
     }
 
+    /// <summary>Flash and shake asked for by the game's feedback players.</summary>
+    public ScreenEffects Effects { get; } = new();
+
     /// <summary>The text shown in the top left corner (empty shows nothing).</summary>
     public Func<string> Status { get; set; }
 
@@ -57,11 +61,13 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     /// <summary>Draws the scene into the back buffer without presenting it.</summary>
     public void Render(Engine engine)
     {
-        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Effects.Advance(engine.UnscaledDeltaTime);
+        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake);
         Gather(engine);
         DrawSky();
         DrawWorld();
         DrawLabels();
+        DrawFlash();
         DrawStatus();
     }
 
@@ -76,6 +82,12 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         ScreenshotSaved = saved;
         if (saved) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Cannot save the screenshot to {path}");
+    }
+
+    void DrawFlash()
+    {
+        if (Effects.Flash is not { } flash) return;
+        Raylib.DrawRectangle(0, 0, view.Width, view.Height, new Color(flash.R, flash.G, flash.B, flash.A));
     }
 
     void DrawSky()

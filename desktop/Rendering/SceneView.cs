@@ -18,6 +18,7 @@ sealed class SceneView
     readonly Plane[] frustum = new Plane[6];
     Matrix4x4 viewProjection = Matrix4x4.Identity;
     float tanHalfFov = MathF.Tan(27.5f * MathF.PI / 180f);
+    (Vector3 Position, Vector3 Target, float FieldOfView) cameraPose = (DefaultPosition, DefaultTarget, 55f);
 
     public Vector3 Position { get; private set; } = DefaultPosition;
 
@@ -40,10 +41,14 @@ sealed class SceneView
 
     public int Height { get; private set; } = 960;
 
-    /// <summary>Follows the active virtual camera; without one (or while it is off) the last pose stays.</summary>
-    public void Follow(FollowCamera? camera, int width, int height)
+    /// <summary>
+    /// Follows the active virtual camera, displaced by a shake; without a camera (or while it is off) the
+    /// last camera pose stays, so a shake never adds up.
+    /// </summary>
+    public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default)
     {
-        if (camera is not null && camera.IsAlive) SetPose(camera.Position, camera.Target, camera.FieldOfView);
+        if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.FieldOfView);
+        SetPose(cameraPose.Position + shake, cameraPose.Target + shake, cameraPose.FieldOfView);
         Resize(width, height);
     }
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Varn.Platform.Feedback;
+using Varn.Platform.Look;
+
+namespace Varn.Desktop.Effects;
+
+/// <summary>What the feedback players ask of the screen: a fading flash and a decaying camera shake.</summary>
+sealed class ScreenEffects
+{
+    Rgba flashColour;
+    float flashLength;
+    float flashLeft;
+    float shakeAmplitude;
+    float shakeLength;
+    float shakeLeft;
+    float clock;
+
+    /// <summary>Takes the effects that concern the screen; sounds and the rest pass by.</summary>
+    public void Take(FeedbackEffect effect)
+    {
+        switch (effect)
+        {
+            case FlashEffect flash when flash.Seconds > 0f:
+                flashColour = flash.Color;
+                flashLength = flashLeft = flash.Seconds;
+                break;
+            case CameraShakeEffect shake when shake.Seconds > 0f:
+                // A stronger shake wins over a weaker one still running.
+                if (shake.Amplitude >= ShakeStrength)
+                {
+                    shakeAmplitude = shake.Amplitude;
+                    shakeLength = shakeLeft = shake.Seconds;
+                }
+                break;
+        }
+    }
+
+    /// <summary>Moves on by real seconds: effects play out even while the game is paused.</summary>
+    public void Advance(float seconds)
+    {
+        clock += seconds;
+        flashLeft = MathF.Max(0f, flashLeft - seconds);
+        shakeLeft = MathF.Max(0f, shakeLeft - seconds);
+    }
+
+    float ShakeStrength => shakeLength > 0f ? shakeAmplitude * shakeLeft / shakeLength : 0f;
+
+    /// <summary>The flash colour at its present opacity; none once it faded.</summary>
+    public Rgba? Flash => flashLeft > 0f ? flashColour.WithAlpha((byte)(flashColour.A * flashLeft / flashLength)) : null;
+
+    /// <summary>The camera's displacement now, in world units.</summary>
+    public Vector3 Shake
+    {
+        get
+        {
+            var strength = ShakeStrength;
+            if (strength <= 0f) return Vector3.Zero;
+            return new Vector3(MathF.Sin(clock * 71f), MathF.Sin(clock * 53f + 1.7f), 0f) * strength;
+        }
+    }
+}
