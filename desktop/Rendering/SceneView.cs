@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varn.Platform.Camera;
+using Varn.Platform.Look;
 
 namespace Varn.Desktop.Rendering;
 
@@ -27,7 +28,7 @@ sealed class SceneView
     public float FieldOfView { get; private set; } = 55f;
 
     /// <summary>The camera's up vector (world +y unless the camera looks straight up or down).</summary>
-    public Vector3 Up { get; private set; } = Vector3.UnitY;
+    public Vector3 Up { get; private set; } = WorldAxes.Up;
 
     public Vector3 Forward { get; private set; } = Vector3.Normalize(DefaultTarget - DefaultPosition);
 
@@ -35,7 +36,7 @@ sealed class SceneView
     public Vector3 ScreenRight { get; private set; } = Vector3.UnitX;
 
     /// <summary>The world direction drawn toward the screen's top.</summary>
-    public Vector3 ScreenUp { get; private set; } = Vector3.UnitY;
+    public Vector3 ScreenUp { get; private set; } = WorldAxes.Up;
 
     public int Width { get; private set; } = 540;
 
@@ -60,7 +61,7 @@ sealed class SceneView
         Target = target;
         FieldOfView = Math.Clamp(fieldOfView, 5f, 150f);
         Forward = Vector3.Normalize(target - position);
-        Up = MathF.Abs(Vector3.Dot(Forward, Vector3.UnitY)) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        Up = MathF.Abs(Vector3.Dot(Forward, WorldAxes.Up)) > 0.999f ? Vector3.UnitZ : WorldAxes.Up;
         ScreenRight = Vector3.Normalize(Vector3.Cross(Up, Forward));
         ScreenUp = Vector3.Cross(Forward, ScreenRight);
         tanHalfFov = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);

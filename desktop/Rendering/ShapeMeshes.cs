@@ -60,10 +60,10 @@ static class ShapeMeshes
     static UnitMesh BuildBox()
     {
         var list = new List<ShapeVertex>();
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, WorldAxes.Up, -WorldAxes.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : WorldAxes.Up;
             var v = Vector3.Cross(n, u);
             var centre = n * 0.5f;
             Quad(list, centre - u * 0.5f - v * 0.5f, centre + u * 0.5f - v * 0.5f, centre + u * 0.5f + v * 0.5f, centre - u * 0.5f + v * 0.5f, n);
@@ -74,7 +74,7 @@ static class ShapeMeshes
     static UnitMesh BuildPlane()
     {
         var list = new List<ShapeVertex>();
-        Quad(list, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
+        Quad(list, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), WorldAxes.Up);
         return new UnitMesh(list);
     }
 
@@ -91,14 +91,14 @@ static class ShapeMeshes
         for (var s = 0; s < Slices; s++)
         {
             var (a, b) = (Ring(s), Ring(s + 1));
-            var bottomA = a * 0.5f - Vector3.UnitY * 0.5f;
-            var bottomB = b * 0.5f - Vector3.UnitY * 0.5f;
-            var topA = bottomA + Vector3.UnitY;
-            var topB = bottomB + Vector3.UnitY;
+            var bottomA = a * 0.5f - WorldAxes.Up * 0.5f;
+            var bottomB = b * 0.5f - WorldAxes.Up * 0.5f;
+            var topA = bottomA + WorldAxes.Up;
+            var topB = bottomB + WorldAxes.Up;
             Tri(list, new(bottomA, a), new(bottomB, b), new(topB, b));
             Tri(list, new(bottomA, a), new(topB, b), new(topA, a));
-            Tri(list, new(Vector3.UnitY * 0.5f, Vector3.UnitY), new(topA, Vector3.UnitY), new(topB, Vector3.UnitY));
-            Tri(list, new(-Vector3.UnitY * 0.5f, -Vector3.UnitY), new(bottomB, -Vector3.UnitY), new(bottomA, -Vector3.UnitY));
+            Tri(list, new(WorldAxes.Up * 0.5f, WorldAxes.Up), new(topA, WorldAxes.Up), new(topB, WorldAxes.Up));
+            Tri(list, new(-WorldAxes.Up * 0.5f, -WorldAxes.Up), new(bottomB, -WorldAxes.Up), new(bottomA, -WorldAxes.Up));
         }
         return new UnitMesh(list);
     }
@@ -106,15 +106,15 @@ static class ShapeMeshes
     static UnitMesh BuildCapsule()
     {
         var list = new List<ShapeVertex>();
-        Band(list, CapStacks, i => -90f + 90f * i / CapStacks, -Vector3.UnitY * 0.5f);
-        Band(list, CapStacks, i => 90f * i / CapStacks, Vector3.UnitY * 0.5f);
+        Band(list, CapStacks, i => -90f + 90f * i / CapStacks, -WorldAxes.Up * 0.5f);
+        Band(list, CapStacks, i => 90f * i / CapStacks, WorldAxes.Up * 0.5f);
         for (var s = 0; s < Slices; s++)
         {
             var (a, b) = (Ring(s), Ring(s + 1));
-            var lowA = a * 0.5f - Vector3.UnitY * 0.5f;
-            var lowB = b * 0.5f - Vector3.UnitY * 0.5f;
-            Tri(list, new(lowA, a), new(lowB, b), new(lowB + Vector3.UnitY, b));
-            Tri(list, new(lowA, a), new(lowB + Vector3.UnitY, b), new(lowA + Vector3.UnitY, a));
+            var lowA = a * 0.5f - WorldAxes.Up * 0.5f;
+            var lowB = b * 0.5f - WorldAxes.Up * 0.5f;
+            Tri(list, new(lowA, a), new(lowB, b), new(lowB + WorldAxes.Up, b));
+            Tri(list, new(lowA, a), new(lowB + WorldAxes.Up, b), new(lowA + WorldAxes.Up, a));
         }
         return new UnitMesh(list);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Orlentis.Varn;
 using Orlentis.Varn.Content;
+using Orlentis.Varn;
 using Varn.Game.Tests.Support;
 using Varn.Platform.Camera;
 using Varn.Platform.Look;
@@ -39,7 +39,7 @@ public sealed class ShowcaseTests
     static bool InView(FollowCamera camera, Vector3 point)
     {
         var forward = Vector3.Normalize(camera.Target - camera.Position);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var right = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, forward));
         var up = Vector3.Cross(forward, right);
         var local = point - camera.Position;
         var depth = Vector3.Dot(local, forward);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varn.Platform.Animation;
+using Varn.Platform.Look;
 using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 
@@ -97,7 +98,7 @@ public sealed class AnimatorTests
         else f.Animator.SetBool("Dead", true);
         for (var i = 0; i < 60; i++) engine.Tick(1f / 60f);
         Assert.True(f.Driver.IsDead);
-        var up = Vector3.Transform(Vector3.UnitY, f.Model.LocalRotation);
+        var up = Vector3.Transform(WorldAxes.Up, f.Model.LocalRotation);
         Assert.Equal(-1f, up.Z, 3);
     }
 }
