@@ -48,7 +48,7 @@ public sealed record HostOptions
           --showcase           open the showcase scene instead of the game
           --autoplay           let a bot steer the hero
           --print-save         print the save record as JSON and exit (no window)
-          --import-save FILE   import a save file into the data folder and exit (no window)
+          --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --help               show this help
         """;
 
