@@ -75,6 +75,8 @@ public partial class GameManager : Component
 
     void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
 
+    // The pause menu is the interface manager's; until it exists a pause with the menu method leaves the flag alone.
+
     /// <summary>Freezes time; pausing while already paused unpauses instead.</summary>
     public void Pause(PauseMethods pauseMethod)
     {
@@ -85,14 +87,12 @@ public partial class GameManager : Component
         }
         TimeScaleService.Freeze();
         if (Instance is { } manager) manager.Paused = true;
-        if (pauseMethod == PauseMethods.PauseMenu && GuiPauseScreen(true)) _pauseMenuOpen = true;
     }
 
     public void UnPause(PauseMethods pauseMethod)
     {
         TimeScaleService.Unfreeze();
         if (Instance is { } manager) manager.Paused = false;
-        if (pauseMethod == PauseMethods.PauseMenu && GuiPauseScreen(false)) _pauseMenuOpen = false;
     }
 
     public void Reset()
@@ -119,7 +119,4 @@ public partial class GameManager : Component
 
     /// <summary>Whether the pause menu is open.</summary>
     public bool PauseMenuOpen => _pauseMenuOpen;
-
-    // The interface manager arrives with the interface; until then there is no pause screen to switch.
-    static bool GuiPauseScreen(bool state) => state && false;
 }

@@ -65,18 +65,13 @@ public sealed class FollowCamera : Component
 
     Vector3 ExtraOffset => GetComponent<CameraOffset>()?.Offset ?? Vector3.Zero;
 
-    Vector3 DesiredPosition() => (Follow?.IsAlive() == true ? Follow.Position : Transform.Position) + FollowOffset + ExtraOffset;
+    Vector3 DesiredPosition() => (Follow?.SceneObject.IsAlive == true ? Follow.Position : Transform.Position) + FollowOffset + ExtraOffset;
 
-    Vector3 DesiredTarget() => (LookAt?.IsAlive() == true ? LookAt.Position : Transform.Position + Vector3.UnitZ * 10f) + LookOffset + ExtraOffset;
+    Vector3 DesiredTarget() => (LookAt?.SceneObject.IsAlive == true ? LookAt.Position : Transform.Position + Vector3.UnitZ * 10f) + LookOffset + ExtraOffset;
 }
 
 /// <summary>The camera's offset extension: a vector added to the virtual camera's position.</summary>
 public sealed class CameraOffset : Component
 {
     public Vector3 Offset { get; set; }
-}
-
-static class TransformAlive
-{
-    public static bool IsAlive(this Transform t) => t.SceneObject.IsAlive;
 }

@@ -11,14 +11,7 @@ public sealed partial class Engine
     {
         if (root.Engine == this) return root;
         if (!root.IsAlive) throw new InvalidOperationException($"{root.Name} was destroyed");
-        var tree = root.Subtree();
-        foreach (var obj in tree)
-        {
-            obj.Engine = this;
-            objects.Add(obj);
-            foreach (var c in obj.Components) Register(c);
-        }
-        foreach (var obj in tree) RefreshObject(obj);
+        SpawnAll([root]);
         return root;
     }
 
