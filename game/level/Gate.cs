@@ -40,19 +40,8 @@ public sealed class Gate : Component
     public void Initialize(ObstacleType obstacleType, int power, PowerType powerType, float size)
     {
         feedback?.Initialize();
-        this.power = power;
-        type = powerType;
+        (this.power, type) = Normalize(power, powerType);
         this.obstacleType = obstacleType;
-        if (this.power == 0 && type == PowerType.DIVIDE)
-        {
-            this.power = 1;
-        }
-        else if (this.power < 0)
-        {
-            type = PowerType.MINUS;
-            // int.MinValue has no positive twin; the largest operand keeps the gate from ever adding.
-            this.power = this.power == int.MinValue ? int.MaxValue : -this.power;
-        }
 
         Require(text, nameof(text)).Text = string.Format(CultureInfo.InvariantCulture, "{0}{1}", (char)(int)type, this.power);
         var wallTransform = Require(wall, nameof(wall)).Transform;
@@ -61,6 +50,15 @@ public sealed class Gate : Component
         Require(rightFence, nameof(rightFence)).Transform.LocalPosition = new Vector3(size * 0.5f, 0f, 0f);
         SetIcon();
         GetComponent<GateStyle>()?.Show(Mood);
+    }
+
+    /// <summary>The operand and operator a gate works with: ÷0 divides by one, a negative value always subtracts.</summary>
+    public static (int Power, PowerType Type) Normalize(int power, PowerType type)
+    {
+        if (power == 0 && type == PowerType.DIVIDE) return (1, type);
+        // int.MinValue has no positive twin; the largest operand keeps the gate from ever adding.
+        if (power < 0) return (power == int.MinValue ? int.MaxValue : -power, PowerType.MINUS);
+        return (power, type);
     }
 
     void SetIcon()

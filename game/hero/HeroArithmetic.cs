@@ -1,0 +1,71 @@
+using Orlentis.Varn.Levels;
+
+namespace Orlentis.Varn.HeroCharacter;
+
+/// <summary>What a fight does to the hero and the enemy, as the fight routines play it out.</summary>
+/// <param name="Power">The hero's power after the fight (never below 0).</param>
+/// <param name="HeroDies">The hero's power ends at 0 (or below 1 in the remove mode).</param>
+/// <param name="EnemyDies">The enemy falls.</param>
+/// <param name="Kill">The fight counts a kill in the run's tally (the remove mode only).</param>
+public readonly record struct FightResult(int Power, bool HeroDies, bool EnemyDies, bool Kill);
+
+/// <summary>
+/// The hero's arithmetic in one place, so that the hero, the level checker and the bot agree on it: gate
+/// operations on power (32-bit, wrapping) and speed (32-bit float), and the outcome of a fight per attack mode.
+/// </summary>
+public static class HeroArithmetic
+{
+    /// <summary>Seconds the hero stands during a fight it survives (add mode: 0.8 + 0.7; remove mode: 0.5 + 0.5 + 1.0).</summary>
+    public const float AddModeFightSeconds = 1.5f;
+    public const float RemoveModeFightSeconds = 2.0f;
+
+    /// <summary>Seconds from touching the boss to "PRE_WIN".</summary>
+    public const float BossFightSeconds = 0.7f;
+
+    /// <summary>The root advances speed / 5 world units per second.</summary>
+    public const float SpeedToUnitsPerSecond = 1f / 5f;
+
+    /// <summary>A power operation; division by 0 and unknown operators leave the power as it is.</summary>
+    public static int Apply(int power, int value, PowerType type) => unchecked(type switch
+    {
+        PowerType.PLUS => power + value,
+        PowerType.MINUS => power - value,
+        PowerType.MULTIPLY => power * value,
+        // int.MinValue / -1 is the one quotient that does not fit; it wraps like the other operations.
+        PowerType.DIVIDE => value == 0 ? power : value == -1 ? -power : power / value,
+        _ => power,
+    });
+
+    /// <summary>A speed operation in 32-bit floats; division by 0 and unknown operators leave the speed as it is.</summary>
+    public static float Apply(float speed, int value, PowerType type) => type switch
+    {
+        PowerType.PLUS => speed + value,
+        PowerType.MINUS => speed - value,
+        PowerType.MULTIPLY => speed * value,
+        PowerType.DIVIDE => value == 0 ? speed : speed / value,
+        _ => speed,
+    };
+
+    /// <summary>A gate's power operation: a gate never takes the power below 1.</summary>
+    public static int ThroughGate(int power, int value, PowerType type) => Math.Max(1, Apply(power, value, type));
+
+    /// <summary>The outcome of fighting an enemy of power <paramref name="enemy"/> with power <paramref name="power"/>.</summary>
+    public static FightResult Fight(int power, int enemy, Orlentis.Varn.Managers.AttackModes mode)
+    {
+        switch (mode)
+        {
+            case Orlentis.Varn.Managers.AttackModes.KILL_ADD_ENEMY_POWER:
+                var heroDies = power <= enemy;
+                return new FightResult(Math.Max(0, Apply(power, enemy, heroDies ? PowerType.MINUS : PowerType.PLUS)), heroDies, power >= enemy, Kill: false);
+            case Orlentis.Varn.Managers.AttackModes.KILL_REMOVE_ENEMY_POWER:
+                var left = Apply(power, enemy, PowerType.MINUS);
+                return left < 1 ? new FightResult(Math.Max(0, left), true, false, false) : new FightResult(left, false, true, true);
+            default:
+                return new FightResult(power, false, false, false);
+        }
+    }
+
+    /// <summary>Seconds a surviving hero stands in a fight under the mode.</summary>
+    public static float FightSeconds(Orlentis.Varn.Managers.AttackModes mode) =>
+        mode == Orlentis.Varn.Managers.AttackModes.KILL_REMOVE_ENEMY_POWER ? RemoveModeFightSeconds : AddModeFightSeconds;
+}
