@@ -10,8 +10,9 @@ namespace Varn.Desktop.Input;
 /// </summary>
 sealed class PointerTouch
 {
-    /// <summary>Screen widths per second that a held key slides the virtual finger.</summary>
-    public const float SteerWidthsPerSecond = 0.5f;
+    /// <summary>Screen widths per second that a held key slides the virtual finger: the hero's whole steering range
+    /// (4 world units, 4/15 of the width under the drag law) in about a third of a second.</summary>
+    public const float SteerWidthsPerSecond = 0.8f;
 
     /// <summary>Mouse travel, as a share of the screen width, that reads as 1 on the "Horizontal Mouse" axis.</summary>
     public const float MouseAxisWidthShare = 0.02f;

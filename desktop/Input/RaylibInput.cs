@@ -27,6 +27,8 @@ internal sealed class RaylibInput : IInputSource
             width,
             height,
             Raylib.GetFrameTime()));
+        snapshot.SubmitPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
+            || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
         return snapshot;
     }
 

@@ -68,6 +68,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawWorld();
         DrawLabels();
         DrawFlash();
+        DrawPrompt();
         DrawStatus();
     }
 

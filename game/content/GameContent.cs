@@ -12,6 +12,7 @@ public static class GameContent
     public static void Register()
     {
         TrackTemplates.Register();
+        TrackScenery.Register();
         Scenes.Register(MainScene, "Main", MainSceneBuilder.Build);
         Scenes.Register(GameScene, "Game", MainSceneBuilder.Build);
         Scenes.Register(ShowcaseScene, "Showcase", ShowcaseSceneBuilder.Build);

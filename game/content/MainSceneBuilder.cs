@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
+using Orlentis.Varn.UI;
 using Varn.Platform.Camera;
-using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 
 namespace Orlentis.Varn.Content;
@@ -16,18 +16,38 @@ public static class MainSceneBuilder
         var manager = states.AddComponent<GameStateManager>();
         foreach (var name in States.All) manager.gameStates.Add(new GameState(name));
 
-        var game = new SceneObject("Game Manager");
-        game.AddComponent<GameManager>();
-        game.AddComponent<Timer>();
-
         var camera = new SceneObject("Virtual Camera");
-        camera.AddComponent<FollowCamera>();
-        camera.AddComponent<CameraOffset>();
+        var follow = camera.AddComponent<FollowCamera>();
+        var offset = camera.AddComponent<CameraOffset>();
+        var cameraController = camera.Add(new CameraController { cam = follow, camOffset = offset });
 
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(12f, 1f, 60f);
-        ground.Transform.LocalPosition = new Vector3(0f, 0f, 25f);
-        ground.Add(new ShapeRenderer { Shape = Shape.Plane, Color = new Rgba(90, 160, 90) });
-        return [states, game, camera, ground];
+        var interfaceRoot = new SceneObject("Interface");
+        interfaceRoot.Add(new GUIManager { prompt = interfaceRoot.AddComponent<RunPrompt>() });
+
+        var level = new SceneObject("Level Manager");
+        var startPoint = new SceneObject("Start Point", level);
+        var obstacles = new SceneObject("Obstacles", level);
+        var gameContainer = new SceneObject("Game", level);
+        level.Add(new LevelManager
+        {
+            startPoint = startPoint,
+            obstaclesContainer = obstacles,
+            gameContainer = gameContainer,
+            finishPrefab = Templates.Find(TrackTemplates.FinishLine),
+            gatesPrefab = Templates.Find(TrackTemplates.GateRow),
+            roadPrefabs = Find(TrackScenery.Roads),
+            environmentChunks = Find(TrackScenery.Chunks),
+            additionalRoadPieces = TrackScenery.AdditionalRoadPieces,
+            environmentOffset = TrackScenery.EnvironmentOffset,
+            cam = follow,
+        });
+
+        var game = new SceneObject("Game Manager");
+        // The window shows 60 frames a second; more only costs the software renderer.
+        game.Add(new GameManager { cameraController = cameraController, TargetFrameRate = 60 });
+        game.AddComponent<Timer>();
+        return [states, camera, interfaceRoot, level, game];
     }
+
+    static Template[] Find(IEnumerable<string> names) => names.Select(n => Templates.Find(n)!).ToArray();
 }

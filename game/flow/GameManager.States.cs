@@ -9,46 +9,46 @@ public partial class GameManager
 {
     public void MenuEnter()
     {
+        if (LevelManager.Instance?.BuildLevel() != true) GUIManager.Instance?.ShowEndScreen();
+        GUIManager.Instance?.MenuEnter();
     }
 
-    public void MenuExit()
-    {
-    }
+    public void MenuExit() => GUIManager.Instance?.MenuExit();
 
     public void PreStartEnter()
     {
         SaveData.Instance.ClearKills();
+        GUIManager.Instance?.PreStartEnter();
         GameStateManager.GoToState(States.Start);
     }
 
-    public void PreStartExit()
-    {
-    }
+    public void PreStartExit() => GUIManager.Instance?.PreStartExit();
 
     public void StartEnter()
     {
         Analytics.GameStarted(CurrentLevelText());
+        GUIManager.Instance?.StartEnter();
+        LevelManager.Instance?.StartPlayer();
     }
 
-    public void StartExit()
-    {
-    }
+    public void StartExit() => GUIManager.Instance?.StartExit();
 
+    // Entering a win switches the interface before the hero stops; entering a loss, after.
     public void PreWinEnter()
     {
+        GUIManager.Instance?.PreWinEnter();
+        LevelManager.Instance?.StopPlayer();
     }
 
-    public void PreWinExit()
-    {
-    }
+    public void PreWinExit() => GUIManager.Instance?.PreWinExit();
 
     public void PreLooseEnter()
     {
+        LevelManager.Instance?.StopPlayer();
+        GUIManager.Instance?.PreLooseEnter();
     }
 
-    public void PreLooseExit()
-    {
-    }
+    public void PreLooseExit() => GUIManager.Instance?.PreLooseExit();
 
     static string CurrentLevelText() => SaveData.Instance.GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
 }

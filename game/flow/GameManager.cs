@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Core.Save;
+using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Feedback;
 using Varn.Platform.Loop;
@@ -22,6 +23,8 @@ public partial class GameManager : Component
     /// <summary>If this is true, the game will automatically pause when opening an inventory.</summary>
     public bool PauseGameWhenInventoryOpens = true;
 
+    internal CameraController? cameraController;
+
     protected bool _pauseMenuOpen;
 
     static GameManager() => ClassState.Register(() => instance = null);
@@ -37,6 +40,12 @@ public partial class GameManager : Component
     public bool StoredLevelMapPosition { get; set; }
 
     public Vector2 LevelMapPosition { get; set; }
+
+    public PlayerController? PersistentCharacter { get; set; }
+
+    public PlayerController? StoredCharacter { get; set; }
+
+    public CameraController? CameraController => cameraController;
 
     protected override void OnCreate()
     {
@@ -56,6 +65,9 @@ public partial class GameManager : Component
 
     public void Initialize()
     {
+        GUIManager.Instance?.Initialize();
+        LevelManager.Instance?.Initialize();
+        PlayerController.Died += PlayerDied;
         if (GameStateManager.IsInitialized) Listen();
         else GameStateManager.OnManagerReady.Add(Listen);
     }
@@ -73,9 +85,14 @@ public partial class GameManager : Component
     /// <summary>Starts a run from the menu (bound to the menu's start control).</summary>
     public void StartGame() => GameStateManager.GoToState(States.PreStart);
 
-    void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
+    /// <summary>Has the level builder replace the hero on the track by the selected one.</summary>
+    public void ChangeHero() => LevelManager.Instance?.CreateHero();
 
-    // The pause menu is the interface manager's; until it exists a pause with the menu method leaves the flag alone.
+    public void StoreSelectedCharacter(PlayerController hero) => StoredCharacter = hero;
+
+    public void ClearSelectedCharacter() => StoredCharacter = null;
+
+    void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
 
     /// <summary>Freezes time; pausing while already paused unpauses instead.</summary>
     public void Pause(PauseMethods pauseMethod)
@@ -87,12 +104,22 @@ public partial class GameManager : Component
         }
         TimeScaleService.Freeze();
         if (Instance is { } manager) manager.Paused = true;
+        if (pauseMethod == PauseMethods.PauseMenu && GUIManager.Instance is { } gui)
+        {
+            gui.SetPauseScreen(true);
+            _pauseMenuOpen = true;
+        }
     }
 
     public void UnPause(PauseMethods pauseMethod)
     {
         TimeScaleService.Unfreeze();
         if (Instance is { } manager) manager.Paused = false;
+        if (pauseMethod == PauseMethods.PauseMenu && GUIManager.Instance is { } gui)
+        {
+            gui.SetPauseScreen(false);
+            _pauseMenuOpen = false;
+        }
     }
 
     public void Reset()

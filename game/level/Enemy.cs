@@ -37,6 +37,13 @@ public sealed class Enemy : Component
         Transform.LocalRotation = Transform.Euler(0f, 180f, 0f);
     }
 
+    /// <summary>Widens the contact box across the lane the enemy holds in its row (its depth and height stay).</summary>
+    public void SpanLane(float width)
+    {
+        if (enemyCollider is null) return;
+        enemyCollider.Size = enemyCollider.Size with { X = width };
+    }
+
     /// <summary>Plays the strike-back animation.</summary>
     public void Attack() => Require(animator, nameof(animator)).SetTrigger(attackAnimator);
 

@@ -126,6 +126,7 @@ public static class Assets
         };
         o.Converters.Add(new TemplateByName());
         o.Converters.Add(new SpriteByName());
+        o.Converters.Add(new PrototypeComponentByName());
         return o;
     }
 
@@ -141,6 +142,33 @@ public static class Assets
         }
 
         public override void Write(Utf8JsonWriter writer, Template value, JsonSerializerOptions options) => writer.WriteStringValue(value.Name);
+    }
+
+    /// <summary>
+    /// A component field holds the name of the template whose prototype carries it: a roster lists heroes by
+    /// template, and each entry is the hero component of that template's prototype.
+    /// </summary>
+    sealed class PrototypeComponentByName : JsonConverterFactory
+    {
+        public override bool CanConvert(Type typeToConvert) => typeof(Component).IsAssignableFrom(typeToConvert);
+
+        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
+            (JsonConverter)Activator.CreateInstance(typeof(Of<>).MakeGenericType(typeToConvert))!;
+
+        sealed class Of<T> : JsonConverter<T> where T : Component
+        {
+            public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+            {
+                if (reader.TokenType == JsonTokenType.Null) return null;
+                if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a {typeof(T).Name} is given by its template's name");
+                var name = reader.GetString()!;
+                var template = Templates.Find(name) ?? throw new JsonException($"no template is named \"{name}\"");
+                return template.PrototypeComponent<T>() ?? throw new JsonException($"the template \"{name}\" carries no {typeof(T).Name}");
+            }
+
+            public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+                writer.WriteStringValue(value.SceneObject.Root.Template?.Name);
+        }
     }
 
     /// <summary>A sprite field holds the sprite's name in the file.</summary>

@@ -33,6 +33,9 @@ public sealed class InputSnapshot
     /// <summary>The pause key went down this frame.</summary>
     public bool PausePressed;
 
+    /// <summary>Enter, Space or the gamepad's A button went down this frame.</summary>
+    public bool SubmitPressed;
+
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
 
@@ -47,6 +50,7 @@ public sealed class InputSnapshot
         Horizontal = other.Horizontal;
         HorizontalMouse = other.HorizontalMouse;
         PausePressed = other.PausePressed;
+        SubmitPressed = other.SubmitPressed;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
     }

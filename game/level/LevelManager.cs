@@ -1,0 +1,175 @@
+using System.Numerics;
+using Orlentis.Core.Save;
+using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Levels;
+using Orlentis.Varn.Scriptable;
+using Varn.Platform.Camera;
+using Varn.Platform.Content;
+using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
+
+namespace Orlentis.Varn.Managers;
+
+/// <summary>Lays out the current level (boss, hero, rows, finish, road, scenery), starts and stops the run, and
+/// destroys it all again on the next build.</summary>
+public sealed partial class LevelManager : Component
+{
+    internal LevelData? levelData;
+    internal bool autoLoadLevelData;
+    internal SceneObject? startPoint;
+    internal SceneObject? obstaclesContainer;
+    internal Template? finishPrefab;
+    internal Template[] roadPrefabs = [];
+    internal Template[] environmentChunks = [];
+    internal int minEnvironmentChunks;
+    internal float chunksPerRoad;
+    internal int additionalRoadPieces;
+    internal Vector3 environmentOffset;
+    internal SceneObject? gameContainer;
+    internal Template? gatesPrefab;
+    internal FollowCamera? cam;
+    internal PlayerController? heroController;
+    internal BossBehaviour? boss;
+    internal int trackLength;
+    internal List<Gates> gates = new();
+    internal List<Enemy> enemies = new();
+    internal List<SceneObject> other = new();
+    internal PlayerListContainer? playerListContainer;
+    internal EnemiesDatabase? enemiesDatabase;
+
+    static LevelManager() => ClassState.Register(() => instance = null);
+
+    static LevelManager? instance;
+
+    public static LevelManager? Instance => instance;
+
+    public LevelData? LevelData => levelData;
+
+    /// <summary>The hero on the track; none when there is none (or it was destroyed).</summary>
+    public PlayerController? Hero => heroController is { IsAlive: true } hero ? hero : null;
+
+    public BossBehaviour? Boss => boss is { IsAlive: true } b ? b : null;
+
+    public int TrackLength => trackLength;
+
+    public IReadOnlyList<Gates> Rows => gates;
+
+    public IReadOnlyList<Enemy> Enemies => enemies;
+
+    public IReadOnlyList<SceneObject> Other => other;
+
+    /// <summary>The level's start point in the world (the hero is created there).</summary>
+    public Vector3 StartPosition => startPoint?.Transform.Position ?? Vector3.Zero;
+
+    public bool IsBossLevel => levelData is { BossFight: true, BossPrefab: not null };
+
+    protected override void OnCreate() => Singleton.Claim(this, ref instance);
+
+    protected override void OnDestroy() => Singleton.Release(this, ref instance);
+
+    public void Initialize()
+    {
+        playerListContainer = Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
+        enemiesDatabase = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+    }
+
+    /// <summary>Clears the last level and builds the current one; false when no definition exists (every level was played).</summary>
+    public bool BuildLevel()
+    {
+        ClearLevel();
+        try
+        {
+            LoadLevelData();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cannot load level {SaveData.Instance.GetCurrentLevel()}: {e.Message}");
+            levelData = null;
+        }
+        if (levelData is null) return false;
+        if (levelData.BossFight) SpawnBoss();
+        else boss = null;
+        CreateHero();
+        CreateObstacles();
+        CreateFinish();
+        CreateRoads();
+        CreateEnvironment();
+        return true;
+    }
+
+    void LoadLevelData()
+    {
+        autoLoadLevelData = true;
+        levelData = Assets.Load<LevelData>(LevelData.PathOf(SaveData.Instance.GetCurrentLevel()));
+    }
+
+    public void ClearLevel()
+    {
+        trackLength = 0;
+        if (Hero is { } hero) hero.SceneObject.Destroy();
+        if (Boss is { } b) b.SceneObject.Destroy();
+        foreach (var row in gates) row.SceneObject.Destroy();
+        foreach (var enemy in enemies) enemy.SceneObject.Destroy();
+        foreach (var obj in other) obj.Destroy();
+        heroController = null;
+        boss = null;
+        gates.Clear();
+        enemies.Clear();
+        other.Clear();
+    }
+
+    void SpawnBoss()
+    {
+        var template = levelData!.BossPrefab ?? throw new InvalidOperationException("a boss level needs a boss template");
+        var root = Templates.Instantiate(template, StartPosition + new Vector3(0f, 0f, levelData.BossHeadstartDistance), Quaternion.Identity, gameContainer?.Transform);
+        boss = root.GetComponentInChildren<BossBehaviour>(includeInactive: true)
+            ?? throw new InvalidOperationException($"the boss template {template.Name} carries no BossBehaviour");
+        boss.Initialize(levelData.BossSpeed);
+    }
+
+    /// <summary>Replaces the hero on the track by the selected one.</summary>
+    public void CreateHero()
+    {
+        cam?.SceneObject.SetActive(false);
+        if (Hero is { } old) old.SceneObject.Destroy();
+        heroController = null;
+        var roster = playerListContainer ?? throw new InvalidOperationException($"the roster {PlayerListContainer.Path} is missing");
+        var selected = roster.GetSelectedPlayer();
+        if (selected is null)
+        {
+            // A hero removed from the roster must not leave the player without one; the record keeps its name.
+            selected = roster.BasePlayer ?? throw new InvalidOperationException("the roster has no base hero");
+            Log.Info($"The saved hero \"{SaveData.Instance.GetSkin()}\" is not in the roster; playing {selected.PlayerName}");
+        }
+        var root = Templates.Instantiate(selected, StartPosition, Quaternion.Identity, gameContainer?.Transform).SceneObject.Root;
+        heroController = root.GetComponentInChildren<PlayerController>(includeInactive: true)
+            ?? throw new InvalidOperationException($"the hero {selected.PlayerName} carries no PlayerController");
+        if (cam is not null)
+        {
+            cam.Follow = heroController.Transform;
+            cam.LookAt = heroController.Transform;
+        }
+        StartRoutine(EnableCameraInNewFrame());
+    }
+
+    IEnumerator<Wait> EnableCameraInNewFrame()
+    {
+        yield return Wait.EndOfFrame;
+        cam?.SceneObject.SetActive(true);
+    }
+
+    public void StartPlayer()
+    {
+        Hero?.StartMove();
+        Boss?.StartMoving();
+    }
+
+    public void StopPlayer()
+    {
+        Hero?.StopMove();
+        Boss?.StopMoving();
+    }
+
+    public int GetPower() => Hero?.Power ?? 0;
+}
