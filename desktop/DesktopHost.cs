@@ -22,6 +22,8 @@ public static class DesktopHost
             return 0;
         }
         if (options.IsSaveCommand) return SaveCommandRoute.Run(options);
+        if (options.Headless) return HeadlessRoute.Run(options);
+        if (options.CheckLevels) return HeadlessRoute.CheckLevels(options);
         // Without a display the native window library crashes the process; say why instead.
         if (MissingDisplay() is { } reason)
         {

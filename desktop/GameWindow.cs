@@ -73,7 +73,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             DataFolder = options.DataDir,
             Seed = options.Seed,
             FirstScene = options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = Autoplay.Steer(new RaylibInput(), options.Autoplay),
+            Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
+            ContentFolder = options.Content,
         });
         var frames = 0;
         using var sounds = new SoundBank();

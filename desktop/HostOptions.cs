@@ -29,6 +29,18 @@ public sealed record HostOptions
     /// <summary>Save file to import into the data folder, without a window.</summary>
     public string? ImportSave { get; init; }
 
+    /// <summary>Play without a window, with fixed steps, as fast as the processor allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Levels a headless session plays in a row.</summary>
+    public int? Runs { get; init; }
+
+    /// <summary>Check every level definition for a winning line and exit, without a window.</summary>
+    public bool CheckLevels { get; init; }
+
+    /// <summary>Folder of level files played in place of the shipped ones.</summary>
+    public string? Content { get; init; }
+
     /// <summary>Hidden: boot a fixed scene that shows every kind of look the renderer draws.</summary>
     public bool RenderTest { get; init; }
 
@@ -46,7 +58,11 @@ public sealed record HostOptions
           --data-dir DIR       keep the save, log and analytics in DIR
           --seed N             seed the shared random generator
           --showcase           open the showcase scene instead of the game
-          --autoplay           let a bot steer the hero
+          --autoplay           let a bot play: it starts runs, steers toward its choice of each row, goes on
+          --headless           play without a window at fixed 1/60 s steps (needs --autoplay); one JSON line per run
+          --runs N             levels a headless session plays in a row (default 1)
+          --check-levels       prove for every level that a line of choices wins; one JSON line per level, then exit
+          --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --help               show this help
@@ -78,6 +94,18 @@ public sealed record HostOptions
                 case "--import-save":
                     if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
                     break;
+                case "--runs":
+                    if (Number(name, Value(), 1, out var runs, out error)) options = options with { Runs = runs };
+                    break;
+                case "--content":
+                    if (Text(name, Value(), out var content, out error)) options = options with { Content = content };
+                    break;
+                case "--headless":
+                    if (Flag(name, inline, out error)) options = options with { Headless = true };
+                    break;
+                case "--check-levels":
+                    if (Flag(name, inline, out error)) options = options with { CheckLevels = true };
+                    break;
                 case "--showcase":
                     if (Flag(name, inline, out error)) options = options with { Showcase = true };
                     break;
@@ -101,6 +129,12 @@ public sealed record HostOptions
         }
         if (options.PrintSave && options.ImportSave is not null)
             return new HostOptions { Error = "--print-save and --import-save cannot be used together" };
+        if (options.Headless && !options.Autoplay)
+            return new HostOptions { Error = "--headless plays through the bot: add --autoplay" };
+        if (options.Runs is not null && !options.Headless)
+            return new HostOptions { Error = "--runs counts headless runs: add --headless --autoplay" };
+        if (options.Content is { } folder && !Directory.Exists(folder))
+            return new HostOptions { Error = $"--content {folder}: no such folder" };
         return options;
     }
 

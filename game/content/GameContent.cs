@@ -1,3 +1,4 @@
+using Varn.Platform.Content;
 using Varn.Platform.SceneGraph;
 
 namespace Orlentis.Varn.Content;
@@ -8,6 +9,14 @@ public static class GameContent
     public const int MainScene = 0;
     public const int GameScene = 1;
     public const int ShowcaseScene = 2;
+
+    /// <summary>Reads the level files (and the enemy table, when the folder has one) from a folder of the player's.</summary>
+    public static void UseContentFolder(string folder)
+    {
+        Assets.MapFolder("Scriptable/Levels/", folder);
+        var enemies = Path.Combine(folder, "EnemiesDatabase.json");
+        if (File.Exists(enemies)) Assets.MapFile(Orlentis.Varn.Scriptable.EnemiesDatabase.Path, enemies);
+    }
 
     public static void Register()
     {

@@ -23,6 +23,9 @@ public sealed record BootOptions
     /// <summary>Write the log to "varn.log" in the data folder as well.</summary>
     public bool LogToFile { get; init; } = true;
 
+    /// <summary>A folder of level files (and optionally the enemy table) played in place of the shipped ones.</summary>
+    public string? ContentFolder { get; init; }
+
     /// <summary>Analytics back end; none appends JSON lines to "analytics.jsonl" in the data folder.</summary>
     public IAnalyticsBackend? Analytics { get; init; }
 }
@@ -43,6 +46,7 @@ public static class GameBoot
             if (options.LogToFile) Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, LogFileName)));
             Analytics.Backend = options.Analytics ?? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName));
             GameContent.Register();
+            if (options.ContentFolder is { } content) GameContent.UseContentFolder(content);
             Scenes.LoadNow(options.FirstScene);
             return engine;
         }

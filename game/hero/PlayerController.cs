@@ -59,6 +59,10 @@ public sealed partial class PlayerController : Component
 
     public int Power => power;
 
+    /// <summary>Subscribers of the three class-wide events (a leak shows as a growing count).</summary>
+    internal static int ListenerCount =>
+        (PowerChanged?.GetInvocationList().Length ?? 0) + (SpeedChanged?.GetInvocationList().Length ?? 0) + (Died?.GetInvocationList().Length ?? 0);
+
     public bool IsMoving => isMoving;
 
     public float Speed => speed;

@@ -41,6 +41,11 @@ public sealed partial class SaveData
         }
     }
 
+    /// <summary>Subscribers of the four change events (a leak shows as a growing count).</summary>
+    internal static int ListenerCount =>
+        (OnCoinsChange?.GetInvocationList().Length ?? 0) + (OnGemsChange?.GetInvocationList().Length ?? 0)
+        + (OnPowerChange?.GetInvocationList().Length ?? 0) + (OnIncomeChange?.GetInvocationList().Length ?? 0);
+
     /// <summary>What the first use of the record found in storage.</summary>
     internal static StoredRecord LastLoad { get; private set; }
 

@@ -17,12 +17,16 @@ public static class Assets
 {
     static readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string> mounted = new(StringComparer.Ordinal);
+    static readonly List<(string Prefix, string Folder)> folders = new();
+    static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
     static readonly JsonSerializerOptions options = CreateOptions();
 
     static Assets() => ClassState.Register(() =>
     {
         loaded.Clear();
         mounted.Clear();
+        folders.Clear();
+        files.Clear();
         Root = DefaultRoot;
     });
 
@@ -38,6 +42,23 @@ public static class Assets
     public static void Mount(string path, string json)
     {
         mounted[path] = json;
+        loaded.Remove(path);
+    }
+
+    /// <summary>
+    /// Serves every path under a prefix ("Scriptable/Levels/") from a folder of JSON files named as the rest of the
+    /// path, in place of the content folder: a path whose file the folder lacks is missing, not taken from the game's.
+    /// </summary>
+    public static void MapFolder(string prefix, string folder)
+    {
+        folders.Add((prefix, Path.GetFullPath(folder)));
+        loaded.Clear();
+    }
+
+    /// <summary>Serves one path from a file outside the content folder.</summary>
+    public static void MapFile(string path, string file)
+    {
+        files[path] = Path.GetFullPath(file);
         loaded.Remove(path);
     }
 
@@ -57,8 +78,10 @@ public static class Assets
             Log.Error($"Data asset {path} is a {cached.GetType().Name}, not a {typeof(T).Name}");
             return null;
         }
-        var json = ReadText(path);
+        var json = ReadText(path, out var source);
         if (json is null) return null;
+        // Content from outside the game names its file, so that its author finds it.
+        var where = source is null ? path : $"{path} ({source})";
         T? asset;
         try
         {
@@ -67,17 +90,17 @@ public static class Assets
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "the document" : e.Path;
-            Log.Error($"Malformed data asset {path}: {field}: {FirstLine(e.Message)}");
+            Log.Error($"Malformed data asset {where}: {field}: {FirstLine(e.Message)}");
             return null;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Error($"Malformed data asset {path}: {FirstLine(e.Message)}");
+            Log.Error($"Malformed data asset {where}: {FirstLine(e.Message)}");
             return null;
         }
         if (asset is null)
         {
-            Log.Error($"Malformed data asset {path}: the document is null");
+            Log.Error($"Malformed data asset {where}: the document is null");
             return null;
         }
         if (asset is IValidatedAsset validated)
@@ -85,19 +108,38 @@ public static class Assets
             var problems = validated.Validate().ToList();
             if (problems.Count > 0)
             {
-                foreach (var problem in problems) Log.Error($"Data asset {path}: {problem}");
+                foreach (var problem in problems) Log.Error($"Data asset {where}: {problem}");
             }
         }
         loaded[path] = asset;
         return asset;
     }
 
-    static string? ReadText(string path)
+    static string? ReadText(string path, out string? source)
     {
+        source = null;
         if (mounted.TryGetValue(path, out var text)) return text;
+        if (files.TryGetValue(path, out var mapped))
+        {
+            source = mapped;
+            return Read(path, mapped);
+        }
         if (path.Contains("..") || Path.IsPathRooted(path)) return null;
         var file = Path.Combine(Root, path + ".json");
-        if (!File.Exists(file)) return null;
+        foreach (var (prefix, folder) in folders)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var rest = path[prefix.Length..];
+            if (rest.Length == 0 || rest.Contains('/') || rest.Contains('\\')) return null;
+            file = Path.Combine(folder, rest + ".json");
+            source = file;
+            break;
+        }
+        return File.Exists(file) ? Read(path, file) : null;
+    }
+
+    static string? Read(string path, string file)
+    {
         try
         {
             return File.ReadAllText(file);

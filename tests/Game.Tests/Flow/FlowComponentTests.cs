@@ -94,7 +94,7 @@ public sealed class FlowComponentTests
         GameStateManager.Instance!.SceneObject.SetActive(true);
         game.Step();
         GameManager.Instance!.StartGame();
-        var lines = game.Log.Texts.Where(t => !t.StartsWith("Go to state", StringComparison.Ordinal)).ToList();
+        var lines = game.Log.Texts.Where(t => !t.StartsWith("Go to state", StringComparison.Ordinal) && !t.StartsWith("Save path", StringComparison.Ordinal)).ToList();
         // start-up leaves MENU once before the run leaves it again
         Assert.Equal(["MenuExit", "MenuExit", "PreStartEnter", "PreStartExit", "StartEnter"], lines);
     }

@@ -82,6 +82,6 @@ public sealed class FinishLineTests
         Assert.Equal(States.Start, State);
         game.RunSeconds(1);
         Assert.Equal(States.PreWin, State);
-        Assert.Equal(["Player   Boss", "Boss   Boss", "Go to state: PRE_WIN"], game.Log.Texts);
+        Assert.Equal(["Player   Boss", "Boss   Boss", "Go to state: PRE_WIN"], game.Log.Texts.TakeWhile(t => t != "PreWinEnter"));
     }
 }

@@ -1,0 +1,62 @@
+using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Levels;
+
+namespace Orlentis.Varn.Managers;
+
+/// <summary>Row-by-row choices for the bot when no better plan is given.</summary>
+public static class BotPlan
+{
+    /// <summary>Each row on its own: the gate that leaves the most power or speed, the strongest enemy still beaten.</summary>
+    public static int[] Greedy(LevelData level, int power, float speed)
+    {
+        var mode = GameManager.Instance?.AttackMode ?? AttackModes.KILL_ADD_ENEMY_POWER;
+        var rows = level.Obstacles;
+        var line = new int[rows.Count];
+        for (var r = 0; r < rows.Count; r++)
+        {
+            var data = rows[r].Data;
+            var best = 0;
+            switch (rows[r].ObstacleType)
+            {
+                case ObstacleType.PowerGate:
+                    for (var i = 1; i < data.Count; i++)
+                        if (Power(power, data[i]) > Power(power, data[best])) best = i;
+                    power = Power(power, data[best]);
+                    break;
+                case ObstacleType.SpeedGate:
+                    for (var i = 1; i < data.Count; i++)
+                        if (Speed(speed, data[i]) > Speed(speed, data[best])) best = i;
+                    speed = Speed(speed, data[best]);
+                    break;
+                case ObstacleType.Monster:
+                    var bestPower = -1;
+                    for (var i = 0; i < data.Count; i++)
+                    {
+                        var fight = HeroArithmetic.Fight(power, data[i].power, mode);
+                        var after = fight.HeroDies ? -1 : fight.Power;
+                        if (after > bestPower)
+                        {
+                            bestPower = after;
+                            best = i;
+                        }
+                    }
+                    power = Math.Max(bestPower, 0);
+                    break;
+            }
+            line[r] = best;
+        }
+        return line;
+    }
+
+    static int Power(int power, ObstacleData gate)
+    {
+        var (value, type) = Gate.Normalize(gate.power, gate.mathType);
+        return HeroArithmetic.ThroughGate(power, value, type);
+    }
+
+    static float Speed(float speed, ObstacleData gate)
+    {
+        var (value, type) = Gate.Normalize(gate.power, gate.mathType);
+        return HeroArithmetic.Apply(speed, value, type);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Orlentis.Core.Save;
+using Orlentis.Varn.Content;
+using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Managers.EventManager;
+using Varn.Platform.Content;
+using Varn.Platform.Input;
+using Varn.Platform.Loop;
+using Varn.Platform.Services;
+
+namespace Orlentis.Varn.Managers;
+
+/// <summary>What a headless session plays.</summary>
+public sealed record HeadlessOptions
+{
+    public int Runs { get; init; } = 1;
+    public int? Seed { get; init; }
+    public string? DataFolder { get; init; }
+    public string? ContentFolder { get; init; }
+}
+
+/// <summary>
+/// Plays levels one after another without a window, with fixed 1/60 s steps and the bot's input, as a player
+/// would (start, run, result, next), and prints one JSON line per run and a summary of what is left alive.
+/// </summary>
+public static class HeadlessRuns
+{
+    public const float Step = 1f / 60f;
+
+    /// <summary>Game time after which a run that has not ended counts as stuck.</summary>
+    const double RunLimitSeconds = 600;
+
+    public static int Run(HeadlessOptions options, TextWriter output, TextWriter error)
+    {
+        var bot = new AutoplayBot(new ScriptedInput());
+        using var engine = GameBoot.Start(new BootOptions
+        {
+            DataFolder = options.DataFolder,
+            Seed = options.Seed,
+            Input = bot,
+            ContentFolder = options.ContentFolder,
+        });
+        var upgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path);
+        bot.BeforeStart = () => Shop(upgrades);
+        var played = 0;
+        string? last = null;
+        RunRecord? current = null;
+        var clock = new Stopwatch();
+        while (played < options.Runs)
+        {
+            engine.Tick(Step);
+            var state = GameStateManager.CurrentState?.Name;
+            if (state == last)
+            {
+                if (current is { } run && engine.Elapsed - run.StartedAt > RunLimitSeconds)
+                {
+                    error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time");
+                    return 1;
+                }
+                continue;
+            }
+            last = state;
+            if (state == States.Start)
+            {
+                clock.Restart();
+                current = new RunRecord(SaveData.Instance.GetCurrentLevel(), SaveData.Instance.GetCoins(), engine.Frame, engine.Elapsed);
+            }
+            else if (state is States.PreWin or States.PreLoose && current is { } run)
+            {
+                current = run with { Won = state == States.PreWin, Power = LevelManager.Instance?.GetPower() ?? 0 };
+            }
+            else if (state == States.Menu && current is { Won: not null } done)
+            {
+                output.WriteLine(Line(done, SaveData.Instance.GetCoins(), engine.Frame, clock.Elapsed.TotalMilliseconds));
+                current = null;
+                played++;
+            }
+        }
+        output.WriteLine(Summary(engine));
+        return 0;
+    }
+
+    /// <summary>Between runs the bot spends its coins as the upgrade assumption says.</summary>
+    static void Shop(HeroUpgrades? upgrades)
+    {
+        if (upgrades is null) return;
+        upgrades.Load();
+        for (var i = 0; i < 100; i++)
+        {
+            var record = SaveData.Instance;
+            switch (UpgradeAssumption.Next(record.GetCoins(), record.GetPower(), record.GetIncome()))
+            {
+                case UpgradeChoice.Power:
+                    upgrades.UpgradePower();
+                    break;
+                case UpgradeChoice.Income:
+                    upgrades.UpgradeIncome();
+                    break;
+                default:
+                    return;
+            }
+        }
+    }
+
+    readonly record struct RunRecord(int Level, int CoinsBefore, long StartFrame, double StartedAt, bool? Won = null, int Power = 0);
+
+    static string Line(RunRecord run, int coinsAfter, long frame, double wallMs) => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["level"] = run.Level,
+        ["outcome"] = run.Won == true ? "win" : "loss",
+        ["power"] = run.Power,
+        ["coinsBefore"] = run.CoinsBefore,
+        ["coinsAfter"] = coinsAfter,
+        ["frames"] = frame - run.StartFrame,
+        ["wallMs"] = Math.Round(wallMs, 1),
+    });
+
+    /// <summary>What is alive after the last run, after a full collection: it must not grow with the number of runs.</summary>
+    static string Summary(Engine engine)
+    {
+        var objects = 0;
+        var components = 0;
+        foreach (var obj in engine.Objects)
+        {
+            if (!obj.IsAlive) continue;
+            objects++;
+            components += obj.Components.Count;
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["summary"] = true,
+            ["objects"] = objects,
+            ["components"] = components,
+            ["colliders"] = engine.Physics.Colliders.Count,
+            ["listeners"] = Listeners(),
+            ["routines"] = engine.RunningRoutines,
+            ["heapBytes"] = GC.GetTotalMemory(forceFullCollection: true),
+        });
+    }
+
+    static int Listeners()
+    {
+        var count = GameStateManager.OnManagerReady.Count + PlayerController.ListenerCount + SaveData.ListenerCount;
+        foreach (var state in GameStateManager.Instance?.GameStates ?? [])
+            count += (state.onStateEnter?.Count ?? 0) + (state.onStateExit?.Count ?? 0);
+        return count;
+    }
+}
