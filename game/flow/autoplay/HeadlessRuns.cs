@@ -78,6 +78,10 @@ public static class HeadlessRuns
                 played++;
             }
         }
+        // The menu has built the next level by now; it is no part of the runs played, so it goes before counting.
+        LevelManager.Instance?.ClearLevel();
+        engine.Tick(Step);
+        engine.Tick(Step);
         output.WriteLine(Summary(engine));
         return 0;
     }
