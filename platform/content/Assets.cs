@@ -92,6 +92,10 @@ public static class Assets
         return asset;
     }
 
+    /// <summary>Whether a text is mounted or a file exists at the resource path, readable or not.</summary>
+    public static bool Exists(string path) =>
+        mounted.ContainsKey(path) || (!path.Contains("..") && !Path.IsPathRooted(path) && File.Exists(Path.Combine(Root, path + ".json")));
+
     static string? ReadText(string path)
     {
         if (mounted.TryGetValue(path, out var text)) return text;
