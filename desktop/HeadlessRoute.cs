@@ -1,3 +1,5 @@
+using Orlentis.Varn.Content;
+using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Varn.Platform.Services;
 
@@ -17,7 +19,16 @@ static class HeadlessRoute
 
     public static int CheckLevels(HostOptions options)
     {
-        Console.Error.WriteLine("--check-levels is not built yet");
-        return 1;
+        Log.AddSink(new ConsoleLog(Console.Error));
+        try
+        {
+            GameContent.Register();
+            if (options.Content is { } folder) GameContent.UseContentFolder(folder);
+            return LevelChecker.Run(Console.Out, Console.Error);
+        }
+        finally
+        {
+            Log.ClearSinks();
+        }
     }
 }

@@ -115,27 +115,32 @@ public static class Assets
         return asset;
     }
 
+    /// <summary>Whether a text is mounted or a file exists at the resource path, readable or not.</summary>
+    public static bool Exists(string path) =>
+        mounted.ContainsKey(path) || (Locate(path) is { } file && File.Exists(file));
+
     static string? ReadText(string path, out string? source)
     {
         source = null;
         if (mounted.TryGetValue(path, out var text)) return text;
-        if (files.TryGetValue(path, out var mapped))
-        {
-            source = mapped;
-            return Read(path, mapped);
-        }
+        var file = Locate(path);
+        if (file is null || !File.Exists(file)) return null;
+        if (!file.StartsWith(Path.GetFullPath(Root), StringComparison.Ordinal)) source = file;
+        return Read(path, file);
+    }
+
+    /// <summary>The file behind a resource path: a mapped file or folder, else the content folder; none for a path that would leave it.</summary>
+    static string? Locate(string path)
+    {
+        if (files.TryGetValue(path, out var mapped)) return mapped;
         if (path.Contains("..") || Path.IsPathRooted(path)) return null;
-        var file = Path.Combine(Root, path + ".json");
         foreach (var (prefix, folder) in folders)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var rest = path[prefix.Length..];
-            if (rest.Length == 0 || rest.Contains('/') || rest.Contains('\\')) return null;
-            file = Path.Combine(folder, rest + ".json");
-            source = file;
-            break;
+            return rest.Length == 0 || rest.Contains('/') || rest.Contains('\\') ? null : Path.Combine(folder, rest + ".json");
         }
-        return File.Exists(file) ? Read(path, file) : null;
+        return Path.Combine(Root, path + ".json");
     }
 
     static string? Read(string path, string file)

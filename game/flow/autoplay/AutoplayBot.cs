@@ -26,13 +26,12 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
     bool fingerDown;
     float fingerX;
     int[] line = [];
-    LevelData? planned;
 
     /// <summary>Called when the bot is about to start a run from the menu (the shop: buying upgrades).</summary>
     public Action? BeforeStart { get; set; }
 
     /// <summary>The choice per row for a level, from the hero's power and speed at its start.</summary>
-    public Func<LevelData, int, float, int[]> Planner { get; set; } = BotPlan.Greedy;
+    public Func<LevelData, int, float, int[]> Planner { get; set; } = BotPlan.Best;
 
     public InputSnapshot Read()
     {
@@ -71,14 +70,8 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
         var level = LevelManager.Instance;
         var hero = level?.Hero;
         if (level?.LevelData is not { } data || hero is null) return;
-        if (!ReferenceEquals(planned, data) || !fingerDown)
-        {
-            if (!fingerDown)
-            {
-                planned = data;
-                line = Planner(data, hero.Power, hero.Speed);
-            }
-        }
+        // A new run (the finger goes down at its start) gets a new plan from the power the hero starts with.
+        if (!fingerDown) line = Planner(data, hero.Power, hero.Speed);
         var width = Math.Max(snapshot.ScreenWidth, 1);
         var y = snapshot.ScreenHeight * 0.75f;
         if (!fingerDown)

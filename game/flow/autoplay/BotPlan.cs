@@ -3,9 +3,17 @@ using Orlentis.Varn.Levels;
 
 namespace Orlentis.Varn.Managers;
 
-/// <summary>Row-by-row choices for the bot when no better plan is given.</summary>
+/// <summary>The bot's choice per row of a level.</summary>
 public static class BotPlan
 {
+    /// <summary>The level checker's best line from the hero's power; where no line wins, each row's best on its own.</summary>
+    public static int[] Best(LevelData level, int power, float speed)
+    {
+        var mode = GameManager.Instance?.AttackMode ?? LevelChecker.ShippedMode;
+        var verdict = LevelChecker.Check(level, power, mode, LevelManager.Instance?.enemiesDatabase);
+        return verdict.Winnable ? [.. verdict.Line] : Greedy(level, power, speed);
+    }
+
     /// <summary>Each row on its own: the gate that leaves the most power or speed, the strongest enemy still beaten.</summary>
     public static int[] Greedy(LevelData level, int power, float speed)
     {

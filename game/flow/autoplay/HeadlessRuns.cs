@@ -94,12 +94,12 @@ public static class HeadlessRuns
         for (var i = 0; i < 100; i++)
         {
             var record = SaveData.Instance;
-            switch (UpgradeAssumption.Next(record.GetCoins(), record.GetPower(), record.GetIncome()))
+            switch (UpgradeAssumption.NextPurchase(record.GetCoins(), record.GetPower(), record.GetIncome()))
             {
-                case UpgradeChoice.Power:
+                case Purchase.Power:
                     upgrades.UpgradePower();
                     break;
-                case UpgradeChoice.Income:
+                case Purchase.Income:
                     upgrades.UpgradeIncome();
                     break;
                 default:

@@ -1,4 +1,5 @@
 using Orlentis.Varn;
+using Orlentis.Varn.Content;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Scriptable;
 using Varn.Game.Tests.Support;
@@ -9,20 +10,16 @@ namespace Varn.Game.Tests.Level;
 public sealed class LevelContentTests
 {
     [Fact]
-    public void EveryAuthoredLevelAndTheEnemyTableLoadCleanAndCanBeWon()
+    public void EveryAuthoredLevelAndTheEnemyTableLoadClean()
     {
         using var game = TestGame.Boot();
         var table = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
         Assert.NotNull(table);
-        var levels = new List<LevelData>();
-        for (var n = 1; Assets.Load<LevelData>(LevelData.PathOf(n)) is { } level; n++) levels.Add(level);
+        var levels = LevelChecker.LoadLevels(out var unreadable);
         Assert.Empty(game.Log.Errors);
+        Assert.Equal(0, unreadable);
 
-        Assert.True(levels.Count >= 12, $"{levels.Count} levels");
-        Assert.False(levels[0].BossFight);
-        var bossLevels = levels.Select((l, i) => (l, i)).Where(x => x.l.BossFight).Select(x => x.i + 1).ToList();
-        Assert.True(bossLevels.Count >= 3 && bossLevels.Zip(bossLevels.Skip(1), (a, b) => b - a).All(gap => gap <= 4), $"boss levels {string.Join(", ", bossLevels)}");
-        Assert.True(levels[^1].Obstacles.Count > levels[0].Obstacles.Count);
+        Assert.True(levels.Count >= 30, $"{levels.Count} levels");
         foreach (var level in levels)
         {
             Assert.Equal(15, level.DistanceBetweenObstacles);
@@ -31,10 +28,49 @@ public sealed class LevelContentTests
             foreach (var enemy in level.Obstacles.Where(r => r.ObstacleType == ObstacleType.Monster).SelectMany(r => r.Data))
                 Assert.NotNull(table!.GetEnemyByPower(enemy.power)!.PrototypeComponent<Enemy>());
         }
-        Assert.Contains(levels, l => l.Obstacles.Any(r => r.ObstacleType == ObstacleType.SpeedGate));
+        Assert.True(levels.Count(l => l.Obstacles.Any(r => r.ObstacleType == ObstacleType.SpeedGate)) >= 10);
+        Assert.True(levels[^1].Obstacles.Count > levels[0].Obstacles.Count);
+        // Every enemy tier shows up somewhere.
+        var shown = levels.SelectMany(l => l.Obstacles).Where(r => r.ObstacleType == ObstacleType.Monster)
+            .SelectMany(r => r.Data).Select(e => table!.GetEnemyByPower(e.power)!.Name).Distinct();
+        Assert.Equal(TrackTemplates.Enemies.Order(), shown.Order());
+    }
 
-        var outcomes = levels.Select(BestPlay.Play).ToList();
-        Assert.All(outcomes.Select((o, i) => (o, n: i + 1)), x => Assert.True(x.o.Won, $"level {x.n}: {x.o.How}"));
+    [Fact]
+    public void EveryFifthLevelIsABossOgreAndKnightTakingTurns()
+    {
+        using var game = TestGame.Boot();
+        var levels = LevelChecker.LoadLevels(out _);
+        for (var n = 1; n <= levels.Count; n++)
+        {
+            var level = levels[n - 1];
+            Assert.True(level.BossFight == (n % 5 == 0), $"level {n}");
+            if (level.BossFight) Assert.Equal(n % 10 == 5 ? TrackTemplates.BossOgre : TrackTemplates.BossKnight, level.BossPrefab!.Name);
+        }
+    }
+
+    [Fact]
+    public void APlayerWhoBuysAsAssumedWinsEveryLevelAndTheCurveTightens()
+    {
+        using var game = TestGame.Boot();
+        var levels = LevelChecker.LoadLevels(out _);
+        var enemies = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        var chain = LevelChecker.CheckChain(levels, LevelChecker.ShippedMode, enemies);
+        Assert.All(chain, r => Assert.True(r.Verdict.Winnable && r.Verdict.Exact, $"level {r.Level} from power {r.StartPower}: {r.Verdict.Reason}"));
+
+        // Forgiving at first: most ways through the first levels win.
+        Assert.All(chain.Take(4), r => Assert.True(r.Verdict.WinningShare > 0.5, $"level {r.Level}: {r.Verdict.WinningShare:P0} of lines win"));
+        // Later, most ways lose, and a hero who never bought power cannot win at all.
+        Assert.All(chain.Skip(10), r => Assert.True(r.Verdict.WinningShare < 0.4, $"level {r.Level}: {r.Verdict.WinningShare:P0} of lines win"));
+        Assert.All(chain.Skip(10), r => Assert.False(LevelChecker.Check(levels[r.Level - 1], 1, LevelChecker.ShippedMode, enemies).Winnable, $"level {r.Level} at power 1"));
+        Assert.True(chain[^1].StartPower > chain[9].StartPower && chain[9].StartPower > chain[0].StartPower);
+
+        // The boss is caught with room to spare on the best line, and slow speed-gate choices let it reach the finish.
+        foreach (var r in chain.Where(r => levels[r.Level - 1].BossFight))
+        {
+            Assert.True(r.Verdict.BossMargin >= 0.1, $"level {r.Level}: the boss is caught {r.Verdict.BossMargin:P0} of the track from the finish");
+            Assert.True(r.Verdict.BossFirstShare > 0.1, $"level {r.Level}: {r.Verdict.BossFirstShare:P0} of lines lose the race");
+        }
     }
 
     [Theory]
