@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>Boot the showcase scene instead of the main scene.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>The showcase opened is the one of heroes and scenery.</summary>
+    public bool HeroShowcase { get; init; }
+
     /// <summary>A bot steers in place of the player.</summary>
     public bool Autoplay { get; init; }
 
@@ -46,6 +49,7 @@ public sealed record HostOptions
           --data-dir DIR       keep the save, log and analytics in DIR
           --seed N             seed the shared random generator
           --showcase           open the showcase scene instead of the game
+          --showcase=heroes    open the showcase of heroes, road and scenery
           --autoplay           let a bot steer the hero
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
@@ -78,8 +82,12 @@ public sealed record HostOptions
                 case "--import-save":
                     if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
                     break;
+                case "--showcase" when inline == "heroes":
+                    options = options with { Showcase = true, HeroShowcase = true };
+                    break;
                 case "--showcase":
-                    if (Flag(name, inline, out error)) options = options with { Showcase = true };
+                    if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";
+                    else options = options with { Showcase = true };
                     break;
                 case "--autoplay":
                     if (Flag(name, inline, out error)) options = options with { Autoplay = true };
