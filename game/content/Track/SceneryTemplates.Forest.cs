@@ -6,7 +6,7 @@ namespace Orlentis.Varn.Content;
 
 public static partial class SceneryTemplates
 {
-    /// <summary>A mixed wood: a close row of round trees and pines on each side, a thinner wood behind, rocks and bushes.</summary>
+    /// <summary>A mixed wood: a close row of round trees and pines on each side, the canopy of a thick wood behind, rocks and bushes.</summary>
     static SceneObject BuildForest()
     {
         var root = Chunk(Forest, new Rgba(74, 138, 66), new Rgba(122, 104, 74));
@@ -14,23 +14,22 @@ public static partial class SceneryTemplates
         var needles = new Rgba(35, 95, 60);
         for (var side = -1; side <= 1; side += 2)
         {
-            for (var k = 0; k < 12; k++)
+            for (var k = 0; k < 16; k++)
             {
                 var i = k * 2 + (side + 1) / 2;
                 var size = Between(0.85f, 1.2f, i, 1);
-                var z = -4f - 8.2f * k - Between(0f, 3f, i, 2);
-                // The crown's reach plus a step keeps every trunk row clear of the corridor.
-                if (k % 2 == 0) Tree(root, side * (CorridorHalf + 1.6f * size + Between(0f, 2f, i, 3)), z, size, leaves[i % 3]);
-                else Pine(root, side * (CorridorHalf + 1.2f * size + Between(0f, 2f, i, 3)), z, size, needles);
+                var z = -3f - 6f * k - Between(0f, 2f, i, 2);
+                // The crown's reach plus a step keeps every trunk of the close row clear of the corridor.
+                if (k % 3 != 1) Tree(root, side * (CorridorHalf + 1.6f * size + Between(0f, 2.5f, i, 3)), z, size, leaves[i % 3]);
+                else Pine(root, side * (CorridorHalf + 1.2f * size + Between(0f, 2.5f, i, 3)), z, size, needles);
             }
-            for (var k = 0; k < 8; k++)
+            // Behind the close row the wood closes up: wide canopies with no trunk to see.
+            for (var k = 0; k < 7; k++)
             {
                 var i = 100 + k * 2 + (side + 1) / 2;
-                var size = Between(1.1f, 1.6f, i, 1);
-                var x = side * Between(13f, 30f, i, 3);
-                var z = -8f - 12f * k - Between(0f, 4f, i, 2);
-                if (k % 3 == 1) Pine(root, x, z, size, needles);
-                else Tree(root, x, z, size, leaves[(i + 1) % 3]);
+                var size = new Vector3(Between(9f, 13f, i, 1), Between(5f, 7.5f, i, 4), Between(11f, 14f, i, 5));
+                var at = new Vector3(side * (11f + size.X * 0.5f + Between(0f, 4f, i, 3)), size.Y * 0.45f, -9f - 13.7f * k - Between(0f, 1f, i, 2));
+                Piece(root, "Canopy", Shape.Sphere, leaves[(i + 1) % 3].Lerp(Rgba.Black, 0.18f), at, size);
             }
             for (var k = 0; k < 6; k++)
             {
