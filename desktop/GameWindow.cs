@@ -72,7 +72,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
             Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
             ContentFolder = options.Content,
         });

@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>Boot the showcase scene instead of the main scene.</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>The showcase opened is the one of heroes and scenery.</summary>
+    public bool HeroShowcase { get; init; }
+
     /// <summary>A bot steers in place of the player.</summary>
     public bool Autoplay { get; init; }
 
@@ -58,6 +61,7 @@ public sealed record HostOptions
           --data-dir DIR       keep the save, log and analytics in DIR
           --seed N             seed the shared random generator
           --showcase           open the showcase scene instead of the game
+          --showcase=heroes    open the showcase of heroes, road and scenery
           --autoplay           let a bot play: it starts runs, steers toward its choice of each row, goes on
           --headless           play without a window at fixed 1/60 s steps (needs --autoplay); one JSON line per run
           --runs N             levels a headless session plays in a row (default 1)
@@ -106,8 +110,12 @@ public sealed record HostOptions
                 case "--check-levels":
                     if (Flag(name, inline, out error)) options = options with { CheckLevels = true };
                     break;
+                case "--showcase" when inline == "heroes":
+                    options = options with { Showcase = true, HeroShowcase = true };
+                    break;
                 case "--showcase":
-                    if (Flag(name, inline, out error)) options = options with { Showcase = true };
+                    if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";
+                    else options = options with { Showcase = true };
                     break;
                 case "--autoplay":
                     if (Flag(name, inline, out error)) options = options with { Autoplay = true };

@@ -9,6 +9,7 @@ public static class GameContent
     public const int MainScene = 0;
     public const int GameScene = 1;
     public const int ShowcaseScene = 2;
+    public const int HeroShowcaseScene = 3;
 
     /// <summary>Reads the level files (and the enemy table, when the folder has one) from a folder of the player's.</summary>
     public static void UseContentFolder(string folder)
@@ -21,9 +22,12 @@ public static class GameContent
     public static void Register()
     {
         TrackTemplates.Register();
-        TrackScenery.Register();
+        RoadTemplates.Register();
+        SceneryTemplates.Register();
+        HeroTemplates.Register();
         Scenes.Register(MainScene, "Main", MainSceneBuilder.Build);
         Scenes.Register(GameScene, "Game", MainSceneBuilder.Build);
         Scenes.Register(ShowcaseScene, "Showcase", ShowcaseSceneBuilder.Build);
+        Scenes.Register(HeroShowcaseScene, "HeroShowcase", HeroShowcaseSceneBuilder.Build);
     }
 }

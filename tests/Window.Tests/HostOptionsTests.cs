@@ -15,6 +15,7 @@ public sealed class HostOptionsTests
         { ["--print-save", "--data-dir", "d"], new HostOptions { PrintSave = true, DataDir = "d" } },
         { ["--import-save", "old.dat"], new HostOptions { ImportSave = "old.dat" } },
         { ["--render-test"], new HostOptions { RenderTest = true } },
+        { ["--showcase=heroes", "--frames", "3"], new HostOptions { Showcase = true, HeroShowcase = true, Frames = 3 } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -30,7 +31,7 @@ public sealed class HostOptionsTests
     [InlineData("--seed needs a whole number, not \"99999999999\"", "--seed", "99999999999")]
     [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a value", "--data-dir")]
-    [InlineData("--showcase takes no value", "--showcase=yes")]
+    [InlineData("--showcase takes no value but heroes, not \"yes\"", "--showcase=yes")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]
     public void BadCommandLinesSayWhatIsWrongAndExitWithCode2(string error, params string[] args)
     {

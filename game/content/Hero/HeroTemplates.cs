@@ -19,6 +19,9 @@ public static class HeroTemplates
     /// <summary>From this speed value up (speed × 5) the hero shows its run instead of its walk.</summary>
     const float RunThreshold = 200f;
 
+    /// <summary>Above the tallest hat of the roster.</summary>
+    const float LabelHeight = 2.75f;
+
     public static string TemplateName(string hero) => "Hero" + hero;
 
     public static string FullSprite(string hero) => "hero-" + hero.ToLowerInvariant();
@@ -44,9 +47,9 @@ public static class HeroTemplates
         var root = new SceneObject(TemplateName(look.Name));
         var body = new SceneObject("Body", root) { Tag = "Player" };
         body.Add(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(0.8f, 1.8f, 0.8f) });
-        var (_, height) = HeroLooks.Build(body, look);
+        HeroLooks.Build(body, look);
         var label = new SceneObject("PowerLabel", body);
-        label.Transform.LocalPosition = new Vector3(0f, height + 0.55f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
         var text = label.Add(new WorldLabel { Size = 0.7f, Color = Rgba.White });
 
         var add = root.Add(new FeedbackPlayer()

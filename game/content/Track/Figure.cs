@@ -5,15 +5,17 @@ using Varn.Platform.SceneGraph;
 
 namespace Orlentis.Varn.Content;
 
-/// <summary>How a figure of primitive shapes is dressed.</summary>
-sealed record FigureLook(Rgba Skin, Rgba Cloth, Rgba Limbs, float Scale);
 
 /// <summary>
 /// A standing figure of six shapes (capsule body, sphere head, box limbs on pivots), its origin at the
-/// feet, with an animator and the pose driver that moves it. Extras hang off <see cref="Parts"/>.
+/// feet and its face toward +z, with an animator and the pose driver that moves it. Extras hang off its
+/// parts.
 /// </summary>
 sealed class Figure
 {
+    SceneObject? back;
+    SceneObject? crown;
+
     Figure(SceneObject model, SceneObject body, SceneObject head, SceneObject leftArm, SceneObject rightArm)
     {
         Model = model;
@@ -29,6 +31,15 @@ sealed class Figure
 
     public SceneObject Head { get; }
 
+    /// <summary>
+    /// An anchor on the middle of the back that moves with the body but not at its scale, so what hangs
+    /// there (a cape, a pack) is sized in the model's units. Made on first use: enemies carry none.
+    /// </summary>
+    public SceneObject Back => back ??= Anchor(Body, "Back", new Vector3(0f, 0f, -0.5f));
+
+    /// <summary>An anchor on the top of the head, for hats, in the model's units.</summary>
+    public SceneObject Crown => crown ??= Anchor(Head, "Crown", new Vector3(0f, 0.5f, 0f));
+
     /// <summary>Arm pivots at the shoulders: a held weapon or shield goes below them.</summary>
     public SceneObject LeftArm { get; }
 
@@ -37,14 +48,18 @@ sealed class Figure
     /// <summary>Builds the figure under a root and gives the root its animator and pose driver.</summary>
     public static Figure Build(SceneObject root, FigureLook look)
     {
+        var p = look.Build;
         var model = new SceneObject("Model", root);
         model.Transform.LocalScale = new Vector3(look.Scale);
-        var body = Part(model, "Body", Shape.Capsule, look.Cloth, new Vector3(0f, 1.05f, 0f), new Vector3(0.72f, 0.42f, 0.5f));
-        var head = Part(model, "Head", Shape.Sphere, look.Skin, new Vector3(0f, 1.72f, 0f), new Vector3(0.46f));
-        var leftArm = Limb(model, "LeftArm", new Vector3(-0.47f, 1.38f, 0f), new Vector3(0.2f, 0.68f, 0.2f), look.Limbs);
-        var rightArm = Limb(model, "RightArm", new Vector3(0.47f, 1.38f, 0f), new Vector3(0.2f, 0.68f, 0.2f), look.Limbs);
-        var leftLeg = Limb(model, "LeftLeg", new Vector3(-0.17f, 0.62f, 0f), new Vector3(0.24f, 0.62f, 0.26f), look.Limbs);
-        var rightLeg = Limb(model, "RightLeg", new Vector3(0.17f, 0.62f, 0f), new Vector3(0.24f, 0.62f, 0.26f), look.Limbs);
+        // The capsule is 2 high at y scale 1.
+        var body = Part(model, "Body", Shape.Capsule, look.Cloth, new Vector3(0f, p.TorsoCentre, 0f), new Vector3(p.TorsoWidth, p.TorsoHeight * 0.5f, p.TorsoDepth));
+        var head = Part(model, "Head", Shape.Sphere, look.Skin, new Vector3(0f, p.HeadCentre, 0f), new Vector3(p.HeadSize));
+        var arm = new Vector3(p.ArmThickness, p.ArmLength, p.ArmThickness);
+        var leftArm = Limb(model, "LeftArm", new Vector3(-p.ShoulderSpread, p.ShoulderHeight, 0f), arm, look.Limbs);
+        var rightArm = Limb(model, "RightArm", new Vector3(p.ShoulderSpread, p.ShoulderHeight, 0f), arm, look.Limbs);
+        var leg = new Vector3(p.LegWidth, p.LegLength, p.LegDepth);
+        var leftLeg = Limb(model, "LeftLeg", new Vector3(-p.HipSpread, p.LegLength, 0f), leg, look.Limbs);
+        var rightLeg = Limb(model, "RightLeg", new Vector3(p.HipSpread, p.LegLength, 0f), leg, look.Limbs);
         var animator = root.AddComponent<Animator>();
         root.Add(new PoseDriver
         {
@@ -59,6 +74,16 @@ sealed class Figure
             BobHeight = 0.08f,
         });
         return new Figure(model, body, head, leftArm, rightArm);
+    }
+
+    /// <summary>A child placed in a part's own units that cancels the part's scale for what goes under it.</summary>
+    static SceneObject Anchor(SceneObject part, string name, Vector3 at)
+    {
+        var anchor = new SceneObject(name, part);
+        anchor.Transform.LocalPosition = at;
+        var s = part.Transform.LocalScale;
+        anchor.Transform.LocalScale = new Vector3(1f / s.X, 1f / s.Y, 1f / s.Z);
+        return anchor;
     }
 
     /// <summary>A pivot at the joint with its box hanging below it.</summary>

@@ -35,6 +35,27 @@ public sealed class ShowcaseTests
         Assert.All(shapes, s => Assert.True(InView(camera, s.Transform.Position), $"{s.Name} of {s.Root.Name} is out of view"));
     }
 
+    [Fact]
+    public void HeroShowcaseStandsEveryHeroUpUnderItsNameInViewOnTheRoadBetweenTheChunks()
+    {
+        using var game = TestGame.Boot(firstScene: GameContent.HeroShowcaseScene);
+        game.StepFrames(30);
+        Assert.Empty(game.Faults);
+        Assert.Empty(game.Log.Errors);
+
+        var camera = FollowCamera.Active!;
+        var labels = game.Engine.Objects.SelectMany(o => o.Components.OfType<WorldLabel>()).Where(l => l.IsActiveAndEnabled).ToList();
+        Assert.Equal(HeroLooks.All.Select(l => l.Name), labels.Select(l => l.Text));
+        Assert.All(labels, label => Assert.True(InView(camera, label.Transform.Position), $"\"{label.Text}\" at {label.Transform.Position} is out of view"));
+        var heroes = game.Engine.Objects.Where(o => o.IsAlive && o.Name.StartsWith("Hero ", StringComparison.Ordinal) && o.Transform.Parent is null).ToList();
+        Assert.Equal(HeroLooks.All.Count, heroes.Count);
+        var parts = heroes.SelectMany(h => ShapeBounds.Under(h));
+        Assert.All(parts, p => Assert.True(InView(camera, p.Box.Min) && InView(camera, p.Box.Max), $"{p.Obj.Name} of {p.Obj.Root.Name} is out of view"));
+
+        var shown = game.Engine.Objects.Where(o => o.IsAlive && o.Template is not null).Select(o => o.Template!.Name).ToHashSet();
+        Assert.All([.. RoadTemplates.All, .. SceneryTemplates.All], name => Assert.Contains(name, shown));
+    }
+
     /// <summary>Whether a point projects inside the portrait window, with a small margin.</summary>
     static bool InView(FollowCamera camera, Vector3 point)
     {
