@@ -59,8 +59,11 @@ public sealed class StartUpTests
         game.Step();
         var manager = GameStateManager.Instance;
         var gameManager = GameManager.Instance;
+        var ready = 0;
+        GameStateManager.OnManagerReady.Add(() => ready++);
         ScenesLoader.LoadMainScene();
         game.StepFrames(2);
+        Assert.Equal(0, ready);
         Assert.Same(manager, GameStateManager.Instance);
         Assert.Same(gameManager, GameManager.Instance);
         Assert.Single(game.Engine.Objects, o => o.GetComponent<GameStateManager>() is not null);
