@@ -1,6 +1,8 @@
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Game.Tests.Support;
+using System.Numerics;
+using Varn.Platform.Input;
 using Varn.Platform.Services;
 
 namespace Varn.Game.Tests.Flow;
@@ -23,6 +25,19 @@ public sealed class StartUpTests
         Assert.Equal(["Go to state: MENU"], StateLines(game));
         Assert.Equal(300, AppInfo.TargetFrameRate);
         Assert.Empty(game.Faults);
+    }
+
+    [Fact]
+    public void TheGameReadsTheInputSourceItWasBootedWith()
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        game.Input.Frame(f => f.Horizontal = -0.75f).Drag(100f, 160f, frames: 2);
+        game.Step();
+        Assert.Equal(-0.75f, Input.GetAxis("Horizontal"));
+        game.StepFrames(2);
+        Assert.Equal(new Touch(0, new Vector2(130f, 700f), new Vector2(30f, 0f), TouchPhase.Moved), Input.GetTouch(0));
+        Assert.Equal(2, game.Input.Pending);
     }
 
     [Fact]
