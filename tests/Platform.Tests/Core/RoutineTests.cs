@@ -125,6 +125,21 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void SteadyFramesOfResumingWaitsAllocateNothing()
+    {
+        using var engine = new EngineLoop();
+        static IEnumerator<Wait> Loop(Wait wait)
+        {
+            while (true) yield return wait;
+        }
+        for (var i = 0; i < 30; i++) Spawn(engine).StartRoutine(Loop(i % 3 == 0 ? Wait.NextFrame : Wait.Seconds(0.01f * (30 - i))));
+        for (var i = 0; i < 120; i++) engine.Tick(Frame);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) engine.Tick(Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void EndOfFrameResumesAfterTheDrawOfTheSameFrame()
     {
         using var engine = new EngineLoop();
