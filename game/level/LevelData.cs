@@ -37,42 +37,46 @@ public sealed class LevelData : IValidatedAsset
 
     [JsonIgnore] public float BossSpeed => bossSpeed;
 
-    public IEnumerable<string> Validate()
+    /// <summary>Nulls where the builder walks lists: the rows, a row, a row's entries, an entry.</summary>
+    public IEnumerable<string> Refusals()
     {
-        if (distanceBetweenObstacles <= 0) yield return $"distanceBetweenObstacles: {distanceBetweenObstacles} lays every row on the start point; it must be positive";
         if (obstacles is null)
         {
             yield return "obstacles: missing; a level lists its rows (an empty list for none)";
+            yield break;
         }
-        else
+        for (var i = 0; i < obstacles.Count; i++)
         {
-            for (var i = 0; i < obstacles.Count; i++)
-                foreach (var problem in ValidateRow(obstacles[i], $"obstacles[{i}]")) yield return problem;
+            var row = obstacles[i];
+            if (row is null) yield return $"obstacles[{i}]: an empty row";
+            else if (row.data is null) yield return $"obstacles[{i}].data: missing; a row lists its gates or enemies";
+            else
+            {
+                for (var j = 0; j < row.data.Count; j++)
+                    if (row.data[j] is null) yield return $"obstacles[{i}].data[{j}]: an empty entry";
+            }
         }
+    }
+
+    public IEnumerable<string> Validate()
+    {
+        if (distanceBetweenObstacles <= 0) yield return $"distanceBetweenObstacles: {distanceBetweenObstacles} lays every row on the start point; it must be positive";
+        for (var i = 0; i < obstacles.Count; i++)
+            foreach (var problem in ValidateRow(obstacles[i], $"obstacles[{i}]")) yield return problem;
         if (bossFight && bossPrefab is null) yield return "bossPrefab: a boss level (bossFight true) needs a boss template";
         if (bossPrefab is not null && bossPrefab.Prototype.GetComponentInChildren<BossBehaviour>(includeInactive: true) is null)
             yield return $"bossPrefab: the template \"{bossPrefab.Name}\" carries no BossBehaviour";
     }
 
-    static IEnumerable<string> ValidateRow(Obstacle? row, string at)
+    /// <summary>Checks a row that <see cref="Refusals"/> let through: it and its entries are there.</summary>
+    static IEnumerable<string> ValidateRow(Obstacle row, string at)
     {
-        if (row is null)
-        {
-            yield return $"{at}: an empty row";
-            yield break;
-        }
         if (!Enum.IsDefined(row.obstacleType)) yield return $"{at}.obstacleType: {(int)row.obstacleType} is not a kind of row";
-        if (row.data is null || row.data.Count == 0)
-        {
-            yield return $"{at}.data: a row needs at least one entry";
-            yield break;
-        }
+        if (row.data.Count == 0) yield return $"{at}.data: a row needs at least one entry";
         for (var j = 0; j < row.data.Count; j++)
         {
-            var datum = row.data[j];
-            if (datum is null) yield return $"{at}.data[{j}]: an empty entry";
-            else if (row.obstacleType != ObstacleType.Monster && !Enum.IsDefined(datum.mathType))
-                yield return $"{at}.data[{j}].mathType: {(int)datum.mathType} is not an operator";
+            if (row.obstacleType != ObstacleType.Monster && !Enum.IsDefined(row.data[j].mathType))
+                yield return $"{at}.data[{j}].mathType: {(int)row.data[j].mathType} is not an operator";
         }
     }
 }

@@ -9,7 +9,12 @@ namespace Varn.Platform.Content;
 /// <summary>An asset that checks its own content after loading; each problem names the field.</summary>
 public interface IValidatedAsset
 {
+    /// <summary>Problems the asset can live with: each is logged and the asset still loads.</summary>
     IEnumerable<string> Validate();
+
+    /// <summary>Holes that leave the asset unusable (a null where its users expect a list): any one refuses it,
+    /// so the load logs them and gives none instead of an asset that fails later with a null reference.</summary>
+    IEnumerable<string> Refusals() => [];
 }
 
 /// <summary>Data assets by resource path (no extension), from JSON files under the content folder; shared by reference.</summary>
@@ -105,11 +110,10 @@ public static class Assets
         }
         if (asset is IValidatedAsset validated)
         {
-            var problems = validated.Validate().ToList();
-            if (problems.Count > 0)
-            {
-                foreach (var problem in problems) Log.Error($"Data asset {where}: {problem}");
-            }
+            var refusals = validated.Refusals().ToList();
+            foreach (var refusal in refusals) Log.Error($"Data asset {where} refused: {refusal}");
+            if (refusals.Count > 0) return null;
+            foreach (var problem in validated.Validate()) Log.Error($"Data asset {where}: {problem}");
         }
         loaded[path] = asset;
         return asset;
@@ -124,7 +128,12 @@ public static class Assets
         source = null;
         if (mounted.TryGetValue(path, out var text)) return text;
         var file = Locate(path);
-        if (file is null || !File.Exists(file)) return null;
+        if (file is null)
+        {
+            Log.Error($"Data asset path {path} is not a path inside the content folder {Root}; it is not read");
+            return null;
+        }
+        if (!File.Exists(file)) return null;
         if (!file.StartsWith(Path.GetFullPath(Root), StringComparison.Ordinal)) source = file;
         return Read(path, file);
     }
@@ -133,14 +142,13 @@ public static class Assets
     static string? Locate(string path)
     {
         if (files.TryGetValue(path, out var mapped)) return mapped;
-        if (path.Contains("..") || Path.IsPathRooted(path)) return null;
         foreach (var (prefix, folder) in folders)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var rest = path[prefix.Length..];
-            return rest.Length == 0 || rest.Contains('/') || rest.Contains('\\') ? null : Path.Combine(folder, rest + ".json");
+            return rest.Length == 0 || rest.Contains('/') || rest.Contains('\\') || rest.Contains("..") ? null : Path.Combine(folder, rest + ".json");
         }
-        return Path.Combine(Root, path + ".json");
+        return FileInRoot(path);
     }
 
     static string? Read(string path, string file)
@@ -154,6 +162,16 @@ public static class Assets
             Log.Error($"Cannot read data asset {path} ({file}): {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The file of a resource path, or none when the path would lead out of the content folder.</summary>
+    static string? FileInRoot(string path)
+    {
+        if (path.Length == 0 || path.Contains('\0') || Path.IsPathRooted(path)) return null;
+        var root = Path.GetFullPath(Root);
+        if (!Path.EndsInDirectorySeparator(root)) root += Path.DirectorySeparatorChar;
+        var file = Path.GetFullPath(Path.Combine(root, path + ".json"));
+        return file.StartsWith(root, StringComparison.Ordinal) ? file : null;
     }
 
     static string FirstLine(string message)

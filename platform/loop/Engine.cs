@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Varn.Platform.Input;
 using Varn.Platform.Physics;
 using Varn.Platform.SceneGraph;
@@ -23,6 +24,7 @@ public sealed partial class Engine : IDisposable
     readonly List<Component> lateUpdaters = new();
     readonly List<Component> startQueue = new();
     readonly List<Routine> routines = new();
+    readonly List<(double At, int Order, Routine Routine)> due = new();
     readonly IInputSource input;
     bool removalPending;
     bool disposed;
@@ -116,14 +118,27 @@ public sealed partial class Engine : IDisposable
         }
     }
 
+    /// <summary>
+    /// Resumes the waits that ran out by now, earliest due first: two delays that end inside one frame land in
+    /// the order they ended, not the order they were asked for. A next-frame wait counts as due when it was
+    /// asked for; equal times keep the order the routines were started in.
+    /// </summary>
     void ResumeRoutines()
     {
-        var n = routines.Count;
-        for (var i = 0; i < n; i++)
+        due.Clear();
+        for (var i = 0; i < routines.Count; i++)
         {
             var r = routines[i];
-            if (r.IsRunning && r.DueInRoutinePhase(this)) Resume(r);
+            if (r.IsRunning && r.DueInRoutinePhase(this)) due.Add((r.WaitUntil, i, r));
         }
+        if (due.Count > 1) CollectionsMarshal.AsSpan(due).Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order));
+        for (var i = 0; i < due.Count; i++)
+        {
+            // An earlier one may have stopped it.
+            var r = due[i].Routine;
+            if (r.IsRunning) Resume(r);
+        }
+        due.Clear();
     }
 
     void AdvanceTweens() => Tweens.Advance(DeltaTime);
@@ -225,6 +240,12 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < routines.Count; i++)
             if (routines[i].Owner == owner) routines[i].Stop();
     }
+
+    /// <summary>Objects the engine holds: the live ones, and until the end of their frame those destroyed in it.</summary>
+    public int ObjectCount => objects.Count;
+
+    /// <summary>Components the engine holds, counted as <see cref="ObjectCount"/> counts objects.</summary>
+    public int ComponentCount => components.Count;
 
     /// <summary>Number of routines still running.</summary>
     public int RunningRoutines

@@ -58,7 +58,8 @@ public sealed class Routine
         var wait = body.Current;
         Waiting = wait.Kind;
         WaitFrame = engine.Frame;
-        if (wait.Kind == WaitKind.Seconds) WaitUntil = engine.Elapsed + wait.Duration;
+        // Next-frame waits carry the time they were asked for, so that due waits can be ordered by time.
+        WaitUntil = wait.Kind == WaitKind.Seconds ? engine.Elapsed + wait.Duration : engine.Elapsed;
         if (wait.Kind == WaitKind.EndOfFrame && engine.InEndOfFramePhase) WaitFrame = engine.Frame + 1;
         return true;
     }

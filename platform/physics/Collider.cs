@@ -9,6 +9,9 @@ public abstract class Collider : Component
     internal Bounds Previous;
     internal Bounds Current;
     internal bool HasPrevious;
+    internal int SweepIndex;
+    internal int SweepPass;
+    internal int SweepPlaced;
     PhysicsWorld? world;
 
     /// <summary>A trigger reports contacts; two solid colliders never do (there is no collision response).</summary>

@@ -9,6 +9,8 @@ public sealed class PhysicsWorld
     readonly Engine engine;
     readonly List<Collider> active = new();
     readonly List<Collider> stepping = new();
+    readonly List<long> pairs = new();
+    readonly SweepAndPrune broadphase = new();
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
@@ -31,6 +33,9 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Each pair of colliders is tested along the path both swept since the last step, so a fast body
     /// cannot pass through a thin trigger between two frames. A pair reports when it starts to touch.
+    /// Only pairs whose swept boxes overlap are tested (a pair touching since the last step always is, as
+    /// its previous boxes overlap), and they are tested in the order of the colliders' places in the list
+    /// (i before j, i &lt; j: the order they were switched on), as if every pair were tried.
     /// </summary>
     internal void Step()
     {
@@ -44,23 +49,22 @@ public sealed class PhysicsWorld
             c.Previous = c.Current;
             c.HasPrevious = true;
         }
-        for (var i = 0; i < stepping.Count; i++)
+        pairs.Clear();
+        broadphase.FindPairs(stepping, pairs);
+        for (var k = 0; k < pairs.Count; k++)
         {
-            var a = stepping[i];
-            for (var j = i + 1; j < stepping.Count; j++)
-            {
-                // Checked per pair: a contact handler may switch either collider off.
-                if (!a.IsActiveAndEnabled) break;
-                var b = stepping[j];
-                if ((!a.IsTrigger && !b.IsTrigger) || !b.IsActiveAndEnabled) continue;
-                Test(a, b);
-            }
+            var a = stepping[(int)(pairs[k] >> 32)];
+            var b = stepping[(int)(pairs[k] & 0xFFFFFFFF)];
+            // Checked per pair: a contact handler may switch either collider off.
+            if (!a.IsActiveAndEnabled || (!a.IsTrigger && !b.IsTrigger) || !b.IsActiveAndEnabled) continue;
+            Test(a, b);
         }
         for (var i = 0; i < stepping.Count; i++)
         {
             var c = stepping[i];
             if (c.HasPrevious) c.Previous = c.Current;
         }
+        pairs.Clear();
         stepping.Clear();
     }
 

@@ -31,16 +31,18 @@ public sealed class ServiceFileTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameDraws()
+    public void ABootWithASeedDrawsTheSameNumbersAsAnotherWithThatSeedAndOthersDiffer()
     {
         static int[] Draws(int seed)
         {
-            SharedRandom.Seed(seed);
-            return Enumerable.Range(0, 20).Select(_ => SharedRandom.Range(7)).ToArray();
+            using var game = TestGame.Boot(seed: seed);
+            game.StepFrames(3);
+            return Enumerable.Range(0, 20).Select(_ => SharedRandom.Range(1_000_000)).ToArray();
         }
         var first = Draws(42);
         Assert.Equal(first, Draws(42));
-        Assert.All(first, d => Assert.InRange(d, 0, 6));
+        Assert.NotEqual(first, Draws(43));
+        Assert.All(first, d => Assert.InRange(d, 0, 999_999));
         Assert.Equal(0, SharedRandom.Range(0));
     }
 }

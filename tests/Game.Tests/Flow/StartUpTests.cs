@@ -1,6 +1,8 @@
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Game.Tests.Support;
+using System.Numerics;
+using Varn.Platform.Input;
 using Varn.Platform.Services;
 
 namespace Varn.Game.Tests.Flow;
@@ -23,6 +25,19 @@ public sealed class StartUpTests
         Assert.Equal(["Go to state: MENU"], StateLines(game));
         Assert.Equal(60, AppInfo.TargetFrameRate);
         Assert.Empty(game.Faults);
+    }
+
+    [Fact]
+    public void TheGameReadsTheInputSourceItWasBootedWith()
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        game.Input.Frame(f => f.Horizontal = -0.75f).Drag(100f, 160f, frames: 2);
+        game.Step();
+        Assert.Equal(-0.75f, Input.GetAxis("Horizontal"));
+        game.StepFrames(2);
+        Assert.Equal(new Touch(0, new Vector2(130f, 700f), new Vector2(30f, 0f), TouchPhase.Moved), Input.GetTouch(0));
+        Assert.Equal(2, game.Input.Pending);
     }
 
     [Fact]
@@ -59,8 +74,11 @@ public sealed class StartUpTests
         game.Step();
         var manager = GameStateManager.Instance;
         var gameManager = GameManager.Instance;
+        var ready = 0;
+        GameStateManager.OnManagerReady.Add(() => ready++);
         ScenesLoader.LoadMainScene();
         game.StepFrames(2);
+        Assert.Equal(0, ready);
         Assert.Same(manager, GameStateManager.Instance);
         Assert.Same(gameManager, GameManager.Instance);
         Assert.Single(game.Engine.Objects, o => o.GetComponent<GameStateManager>() is not null);

@@ -2,6 +2,7 @@ using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Game.Tests.Support;
 using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
 
 namespace Varn.Game.Tests.Flow;
 
@@ -31,6 +32,59 @@ public sealed class StateChangeTests
             if (name == States.PreLoose && frame < 12) Assert.Fail($"PRE_LOOSE came early, at frame {frame}");
         }
         Assert.Equal([States.Menu, States.PreLoose, States.PreWin], seen);
+    }
+
+    [Theory]
+    // delayed changes ("STATE@seconds") and timers ("timer@seconds") asked for in one frame | what lands, in order
+    [InlineData("PRE_WIN@0.28|PRE_LOOSE@0.22", "PRE_LOOSE|PRE_WIN")]
+    [InlineData("PRE_LOOSE@0.22|PRE_WIN@0.28", "PRE_LOOSE|PRE_WIN")]
+    [InlineData("timer@0.28|PRE_LOOSE@0.22", "PRE_LOOSE|timer")]
+    [InlineData("PRE_WIN@0.25|timer@0.21", "timer|PRE_WIN")]
+    [InlineData("PRE_LOOSE@0.25|PRE_WIN@0.25", "PRE_LOOSE|PRE_WIN")]
+    public void DelaysThatRunOutInOneFrameLandInTheOrderTheyRanOut(string requests, string landed)
+    {
+        using var game = BootInMenu();
+        var journal = new List<string>();
+        GameStateManager.GetState(States.PreWin)!.OnEnterListenerAdd(() => journal.Add(States.PreWin));
+        GameStateManager.GetState(States.PreLoose)!.OnEnterListenerAdd(() => journal.Add(States.PreLoose));
+        foreach (var request in requests.Split('|'))
+        {
+            var (what, delay) = (request.Split('@')[0], float.Parse(request.Split('@')[1], System.Globalization.CultureInfo.InvariantCulture));
+            if (what == "timer") Timer.SetupTimer(delay, () => journal.Add("timer"));
+            else GameStateManager.GoToState(what, delay);
+        }
+        game.StepFrames(2, 0.1f);
+        Assert.Empty(journal);
+        game.Step(0.1f);
+        Assert.Equal(landed.Split('|'), journal);
+        Assert.Equal(journal.Last(j => j != "timer"), GameStateManager.CurrentState!.Name);
+    }
+
+    sealed class Bystander : Component
+    {
+        protected override void OnStart() => StartRoutine(Forever());
+
+        static IEnumerator<Wait> Forever()
+        {
+            while (true) yield return Wait.NextFrame;
+        }
+    }
+
+    [Fact]
+    public void DestroyingAnotherComponentLeavesPendingChangesAndTimersRunning()
+    {
+        using var game = BootInMenu();
+        var timed = 0;
+        GameStateManager.GoToState(States.PreLoose, 0.5f);
+        Timer.SetupTimer(0.5f, () => timed++);
+        var one = game.Engine.Spawn(new SceneObject("one")).Add(new Bystander());
+        var other = game.Engine.Spawn(new SceneObject("other")).Add(new Bystander());
+        game.StepFrames(2);
+        one.DestroyComponent();
+        other.SceneObject.Destroy();
+        game.RunSeconds(0.5);
+        Assert.Equal(States.PreLoose, GameStateManager.CurrentState!.Name);
+        Assert.Equal(1, timed);
     }
 
     [Fact]
@@ -65,6 +119,21 @@ public sealed class StateChangeTests
         GameStateManager.GetState(States.Menu)!.OnExitListenerAdd(() => journal.Add("exit")).OnEnterListenerAdd(() => journal.Add("enter"));
         GameStateManager.GoToState(States.Menu);
         Assert.Equal(["exit", "enter"], journal);
+    }
+
+    [Fact]
+    public void ARemovedCallbackNoLongerRunsAndTheOthersStay()
+    {
+        using var game = BootInMenu();
+        var journal = new List<string>();
+        Action enterGone = () => journal.Add("enter gone");
+        Action exitGone = () => journal.Add("exit gone");
+        GameStateManager.GetState(States.Menu)!
+            .OnEnterListenerAdd(enterGone).OnEnterListenerAdd(() => journal.Add("enter kept"))
+            .OnExitListenerAdd(exitGone).OnExitListenerAdd(() => journal.Add("exit kept"))
+            .OnEnterListenerRemove(enterGone).OnExitListenerRemove(exitGone);
+        GameStateManager.GoToState(States.Menu);
+        Assert.Equal(["exit kept", "enter kept"], journal);
     }
 
     [Fact]

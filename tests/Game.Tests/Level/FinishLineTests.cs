@@ -72,16 +72,20 @@ public sealed class FinishLineTests
         Assert.Equal(["Enemy   Boss"], game.Log.Texts);
     }
 
-    [Fact]
-    public void ABossArrivingDuringTheHerosSecondOfGraceCannotTurnTheWinIntoALoss()
+    [Theory]
+    // first to arrive | second, half a second later | state a second after that | log
+    [InlineData("Player", "Boss", States.PreWin, "Player   Boss|Boss   Boss|Go to state: PRE_WIN")]
+    [InlineData("Boss", "Player", States.PreLoose, "Boss   Boss|Go to state: PRE_LOOSE|Player   Boss")]
+    public void TheFirstArrivalDecidesTheRunAndALaterOneCannotTurnIt(string first, string second, string outcome, string log)
     {
-        using var game = Boot(out _);
-        CrossTheLine(game, Runner(game, "Player"));
+        using var game = Boot(out var finish);
+        CrossTheLine(game, Runner(game, first));
         game.RunSeconds(0.5);
-        CrossTheLine(game, Runner(game, "Boss"));
-        Assert.Equal(States.Start, State);
-        game.RunSeconds(1);
-        Assert.Equal(States.PreWin, State);
-        Assert.Equal(["Player   Boss", "Boss   Boss", "Go to state: PRE_WIN"], game.Log.Texts.TakeWhile(t => t != "PreWinEnter"));
+        CrossTheLine(game, Runner(game, second));
+        if (first == "Player") Assert.Equal(States.Start, State);
+        game.RunSeconds(1.1);
+        Assert.Equal(outcome, State);
+        Assert.Equal(log.Split('|'), game.Log.Texts.Where(t => t.EndsWith("   Boss", StringComparison.Ordinal) || t.StartsWith("Go to state", StringComparison.Ordinal)));
+        Assert.Equal(first == "Player" ? 1 : 0, finish.GetComponent<FeedbackPlayer>()!.PlayCount);
     }
 }

@@ -23,6 +23,7 @@ public sealed class GateTests
     [InlineData("MULTIPLY 2|DIVIDE 0", 2.2f, "2.2|-2.2", 4.4f, "\u00D72|\u00F71", "2|1", "MULTIPLY|DIVIDE")]
     [InlineData("PLUS -5|MINUS 0|DIVIDE 3", 2.2f, "2.2|0|-2.2", 2.9333334f, "\u22125|\u22120|\u00F73", "5|0|3", "MINUS|MINUS|DIVIDE")]
     [InlineData("PLUS 1|MINUS 2|MULTIPLY 3|DIVIDE 4", 2.2f, "2.2|0.7333333|-0.7333333|-2.2", 2.2f, "+1|\u22122|\u00D73|\u00F74", "1|2|3|4", "PLUS|MINUS|MULTIPLY|DIVIDE")]
+    [InlineData("PLUS 0|MULTIPLY 0", 2.2f, "2.2|-2.2", 4.4f, "+0|\u00D70", "0|0", "PLUS|MULTIPLY")]
     [InlineData("MINUS -7|DIVIDE -4", 3f, "3|-3", 6f, "\u22127|\u22124", "7|4", "MINUS|MINUS")]
     public void RowLaysOutSizesAndLabelsItsGates(string data, float maxDelta, string xs, float width, string labels, string operands, string operators)
     {

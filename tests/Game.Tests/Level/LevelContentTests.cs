@@ -74,30 +74,41 @@ public sealed class LevelContentTests
     }
 
     [Theory]
+    // level file | first error line | whether it loads in spite of the error
     [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry")]
+        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry", true)]
     [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate" } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry")]
+        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry", true)]
     [InlineData("""{ "obstacles": [ ], "bossFight": true }""",
-        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: a boss level (bossFight true) needs a boss template")]
+        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: a boss level (bossFight true) needs a boss template", true)]
     [InlineData("""{ "obstacles": [ ], "bossPrefab": "EnemyGrunt" }""",
-        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: the template \"EnemyGrunt\" carries no BossBehaviour")]
+        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: the template \"EnemyGrunt\" carries no BossBehaviour", true)]
     [InlineData("""{ "obstacles": [ { "obstacleType": 0, "data": [ { "power": 2, "mathType": 45 } ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data[0].mathType: 45 is not an operator")]
+        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data[0].mathType: 45 is not an operator", true)]
     [InlineData("""{ "obstacles": [ { "obstacleType": 7, "data": [ { "power": 2 } ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].obstacleType: 7 is not a kind of row")]
+        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].obstacleType: 7 is not a kind of row", true)]
     [InlineData("""{ "bossFight": true, "bossPrefab": "BossDragon" }""",
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.bossPrefab: no template is named \"BossDragon\"")]
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.bossPrefab: no template is named \"BossDragon\"", false)]
     [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": 3 } """,
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.obstacles[0].data")]
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.obstacles[0].data", false)]
     [InlineData("""{ "distanceBetweenObstacles": 15, "spacing": 3 }""",
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.spacing: ")]
-    public void AFaultyLevelIsReportedByPathAndFieldAndOthersStillLoad(string json, string error)
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.spacing: ", false)]
+    [InlineData("""{ "obstacles": null }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles: missing; a level lists its rows (an empty list for none)", false)]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": 3 } ] }, null ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[1]: an empty row", false)]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate", "data": null } ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: missing; a row lists its gates or enemies", false)]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate", "data": [ { "power": 3 }, null ] } ], "bossFight": true }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[1]: an empty entry", false)]
+    public void AFaultyLevelIsReportedByPathAndFieldAndOthersStillLoad(string json, string error, bool loads)
     {
         using var game = TestGame.Boot();
         Assets.Mount(LevelData.PathOf(1), json);
-        Assets.Load<LevelData>(LevelData.PathOf(1));
-        Assert.Contains(game.Log.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        var level = Assets.Load<LevelData>(LevelData.PathOf(1));
+        Assert.StartsWith(error, game.Log.Errors.First(), StringComparison.Ordinal);
+        Assert.Equal(loads, level is not null);
+        if (level is not null) Assert.All(level.Obstacles, row => Assert.NotNull(row.Data));
         Assert.NotNull(Assets.Load<LevelData>(LevelData.PathOf(2)));
     }
 

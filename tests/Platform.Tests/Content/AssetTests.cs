@@ -61,9 +61,57 @@ public sealed class AssetTests : IDisposable
         Assert.Contains(expected, line);
     }
 
-    [Fact]
-    public void APathCannotLeaveTheContentFolder()
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("Scriptable/../../secret")]
+    [InlineData("Scriptable/../../content-twin/secret")]
+    [InlineData("{outside}/secret")]
+    public void APathCannotLeaveTheContentFolder(string path)
     {
-        Assert.Null(Assets.Load<Sample>("../../etc/passwd"));
+        var outside = Path.Combine(Path.GetTempPath(), "varn-assets-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assets.Root = Path.Combine(outside, "content");
+            Directory.CreateDirectory(Path.Combine(Assets.Root, "Scriptable"));
+            Directory.CreateDirectory(Path.Combine(outside, "content-twin"));
+            File.WriteAllText(Path.Combine(outside, "secret.json"), """{ "count": 9 }""");
+            File.WriteAllText(Path.Combine(outside, "content-twin", "secret.json"), """{ "count": 9 }""");
+            File.WriteAllText(Path.Combine(Assets.Root, "Scriptable", "Inside.json"), """{ "count": 4 }""");
+
+            Assert.Equal(4, Assets.Load<Sample>("Scriptable/Inside")!.count);
+            Assert.Null(Assets.Load<Sample>(path.Replace("{outside}", outside, StringComparison.Ordinal)));
+            Assert.Contains("is not a path inside the content folder", Assert.Single(log.Errors));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
+
+    public sealed class Shelf : IValidatedAsset
+    {
+        public List<string>? items = new();
+        public int size;
+
+        public IEnumerable<string> Refusals()
+        {
+            if (items is null) yield return "items: missing";
+        }
+
+        public IEnumerable<string> Validate()
+        {
+            if (size < 0) yield return $"size: {size} is negative";
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "items": null, "size": -1 }""", false, "Data asset Scriptable/Shelf refused: items: missing")]
+    [InlineData("""{ "items": [], "size": -1 }""", true, "Data asset Scriptable/Shelf: size: -1 is negative")]
+    public void ARefusedAssetGivesNoneWhileOneWithProblemsLoadsAndBothLogWhatWasWrong(string json, bool loads, string error)
+    {
+        Assets.Mount("Scriptable/Shelf", json);
+        Assert.Equal(loads, Assets.Load<Shelf>("Scriptable/Shelf") is not null);
+        Assert.Equal(loads, Assets.Load<Shelf>("Scriptable/Shelf") is not null);
+        Assert.Equal(loads ? [error] : [error, error], log.Errors);
     }
 }

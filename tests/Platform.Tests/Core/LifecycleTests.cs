@@ -1,3 +1,7 @@
+using System.Numerics;
+using Varn.Platform.Input;
+using Varn.Platform.Loop;
+using Varn.Platform.Physics;
 using Varn.Platform.SceneGraph;
 using EngineLoop = Varn.Platform.Loop.Engine;
 
@@ -15,10 +19,23 @@ public sealed class LifecycleTests
         return obj.Add(new Recorder(journal, name));
     }
 
-    [Fact]
-    public void SpawnCreatesAndEnablesInTreeOrderThenStartsBeforeTheFirstUpdate()
+    /// <summary>The host's input: it marks each read in the journal and hands out one snapshot of its own.</summary>
+    sealed class HostInput(List<string> journal) : IInputSource
     {
-        using var engine = new EngineLoop();
+        public readonly InputSnapshot Snapshot = new() { Horizontal = 0.5f, ScreenWidth = 1234 };
+
+        public InputSnapshot Read()
+        {
+            journal.Add("input");
+            return Snapshot;
+        }
+    }
+
+    [Fact]
+    public void SpawnCreatesAndEnablesInTreeOrderThenReadsInputAndStartsBeforeTheFirstUpdate()
+    {
+        var input = new HostInput(journal);
+        using var engine = new EngineLoop(input);
         var root = Make("root");
         var child = Make("child", root.SceneObject);
         root.SceneObject.Add(new Recorder(journal, "root2"));
@@ -27,11 +44,84 @@ public sealed class LifecycleTests
         engine.Tick(Frame);
         Assert.Equal(
             ["root.create", "root.enable", "root2.create", "root2.enable", "child.create", "child.enable", "spawned",
-             "root.start", "root2.start", "child.start", "root.update", "root2.update", "child.update",
+             "input", "root.start", "root2.start", "child.start", "root.update", "root2.update", "child.update",
              "root.late", "root2.late", "child.late"],
             journal);
+        Assert.Same(input.Snapshot, engine.Input);
+        Assert.Equal(0.5f, Varn.Platform.Input.Input.GetAxis("Horizontal"));
+        Assert.Equal(1234, Screen.Width);
         _ = child;
     }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    {
+        using var engine = new EngineLoop();
+        var sleeper = Make("sleeper");
+        engine.Spawn(sleeper.SceneObject);
+        sleeper.Enabled = false;
+        engine.Tick(Frame);
+        engine.Tick(Frame);
+        Assert.Equal(["sleeper.create", "sleeper.enable", "sleeper.disable"], journal);
+        journal.Clear();
+        sleeper.Enabled = true;
+        engine.Tick(Frame);
+        Assert.Equal(["sleeper.enable", "sleeper.start", "sleeper.update", "sleeper.late"], journal);
+    }
+
+    sealed class Busy : Component
+    {
+        protected override void OnStart() => StartRoutine(Forever());
+
+        protected override void OnUpdate()
+        {
+        }
+
+        protected override void OnLateUpdate()
+        {
+        }
+
+        static IEnumerator<Wait> Forever()
+        {
+            while (true) yield return Wait.NextFrame;
+        }
+    }
+
+    [Fact]
+    public void DestroyedTreesLeaveEveryListOfTheEngine()
+    {
+        using var engine = new EngineLoop();
+        var floor = new SceneObject("floor");
+        floor.Add(new BoxCollider { Size = new Vector3(100, 1, 100) });
+        engine.Spawn(floor);
+        engine.Tick(Frame);
+        var before = Counts(engine);
+
+        (int, int, int, int) SpawnAndDestroy(bool frameBetween)
+        {
+            var root = new SceneObject("root");
+            root.Add(new BoxCollider());
+            root.AddComponent<Busy>();
+            var child = new SceneObject("child", root);
+            child.Add(new BoxCollider());
+            child.AddComponent<Busy>();
+            child.AddComponent<RigidBody>();
+            new SceneObject("grandchild", child).Add(new BoxCollider { Center = new Vector3(0, 0, 1) });
+            engine.Spawn(root);
+            if (frameBetween) engine.Tick(Frame);
+            root.Destroy();
+            engine.Tick(Frame);
+            return Counts(engine);
+        }
+
+        Assert.Equal(before, SpawnAndDestroy(frameBetween: true));
+        for (var i = 0; i < 99; i++) SpawnAndDestroy(frameBetween: i % 2 == 0);
+        Assert.Equal(before, Counts(engine));
+        Assert.Equal((1, 1, 1, 0), before);
+    }
+
+    static (int Objects, int Components, int Colliders, int Routines) Counts(EngineLoop engine) =>
+        (engine.ObjectCount, engine.ComponentCount, engine.Physics.Colliders.Count, engine.RunningRoutines);
 
     [Fact]
     public void ObjectMadeDuringAnUpdateStartsAndUpdatesFromTheNextFrame()

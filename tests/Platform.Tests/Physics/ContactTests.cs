@@ -32,20 +32,30 @@ public sealed class ContactTests
     }
 
     [Theory]
-    [InlineData(1f, 100f)]
-    [InlineData(1f / 60f, 30f)]
-    [InlineData(0.5f, 400f)]
-    public void BodyCrossingThinTriggerInOneFrameTouchesItOnce(float frameSeconds, float speed)
+    // frame length | speed along z | speed across (x) | wall's x | the body listed before the wall | touches
+    [InlineData(1f, 100f, 0f, 0f, false, true)]
+    [InlineData(1f / 60f, 30f, 0f, 0f, false, true)]
+    [InlineData(0.5f, 400f, 0f, 0f, false, true)]
+    [InlineData(1f, 100f, 0f, 0f, true, true)]
+    [InlineData(1f, 100f, 100f, 0f, false, true)]
+    [InlineData(1f, 100f, -100f, 0f, true, true)]
+    [InlineData(1f / 60f, 30f, 30f, 0f, true, true)]
+    [InlineData(1f, 100f, 100f, -3f, false, false)]
+    [InlineData(1f, 100f, 100f, -3f, true, false)]
+    public void BodyCrossingThinTriggerInOneFrameTouchesItOnce(float frameSeconds, float speed, float across, float wallX, bool bodyFirst, bool touches)
     {
         using var engine = new Engine { MaxFrameSeconds = 1f };
-        var wall = Box(engine, "wall", new Vector3(0, 0, 5), new Vector3(10, 2, 0.1f));
-        var hero = Box(engine, "hero", Vector3.Zero, new Vector3(0.5f, 1, 0.5f));
-        hero.Obj.Add(new Runner { Velocity = new Vector3(0, 0, speed) });
+        // The body passes x = 0 as it passes the wall's z, and starts and ends far to the side of a narrow wall.
+        var start = new Vector3(-across * 5f / speed, 0, 0);
+        var hero = bodyFirst ? Box(engine, "hero", start, new Vector3(0.5f, 1, 0.5f)) : default;
+        var wall = Box(engine, "wall", new Vector3(wallX, 0, 5), new Vector3(2, 2, 0.1f));
+        if (!bodyFirst) hero = Box(engine, "hero", start, new Vector3(0.5f, 1, 0.5f));
+        hero.Obj.Add(new Runner { Velocity = new Vector3(across, 0, speed) });
         while (hero.Obj.Transform.Position.Z <= 10f) engine.Tick(frameSeconds);
         engine.Tick(frameSeconds);
         Assert.True(hero.Obj.Transform.Position.Z > 10f);
-        Assert.Equal(["hero"], wall.Contacts.Seen);
-        Assert.Equal(["wall"], hero.Contacts.Seen);
+        Assert.Equal(touches ? ["hero"] : [], wall.Contacts.Seen);
+        Assert.Equal(touches ? ["wall"] : [], hero.Contacts.Seen);
     }
 
     [Fact]
