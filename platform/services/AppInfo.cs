@@ -15,6 +15,7 @@ public static class AppInfo
     {
         TargetFrameRate = -1;
         dataFolder = null;
+        StorageWarning = null;
     });
 
     /// <summary>The application's version string.</summary>
@@ -31,7 +32,7 @@ public static class AppInfo
     {
         get
         {
-            var folder = dataFolder ?? DefaultDataFolder();
+            var folder = DataFolderPath;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -44,6 +45,16 @@ public static class AppInfo
         }
         set => dataFolder = value;
     }
+
+    /// <summary>The persistent data folder's path, without creating it: for the commands that must change nothing on disk.</summary>
+    public static string DataFolderPath => dataFolder ?? DefaultDataFolder();
+
+    /// <summary>Why the player's progress will not be kept (the data folder cannot be written, or the last save
+    /// failed), in words fit for the screen; none while saving works.</summary>
+    public static string? StorageWarning { get; private set; }
+
+    /// <summary>Sets or clears <see cref="StorageWarning"/>: the boot's check of the data folder and every save report here.</summary>
+    public static void ReportStorage(string? warning) => StorageWarning = warning;
 
     /// <summary>The data folder used when no override is set.</summary>
     public static string DefaultDataFolder()

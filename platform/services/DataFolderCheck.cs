@@ -1,0 +1,93 @@
+namespace Varn.Platform.Services;
+
+/// <summary>What a caller is about to do with the data folder, and so how far it may be checked.</summary>
+public enum DataFolderUse
+{
+    /// <summary>Only read: nothing on disk may change; a missing folder simply holds no files yet.</summary>
+    Read,
+
+    /// <summary>Write into it later: an existing folder is probed (a file made and removed at once); a missing one
+    /// is left missing, as long as it could be made.</summary>
+    Write,
+
+    /// <summary>Keep files in it from now on: the folder is created, then probed.</summary>
+    Create,
+}
+
+/// <summary>Whether a folder can hold the game's files, said in a few words that follow the folder's name.</summary>
+public static class DataFolderCheck
+{
+    /// <summary>What stops <paramref name="use"/> of <paramref name="folder"/>, with the system's reason in brackets
+    /// ("cannot be written (Read-only file system)"), or none.</summary>
+    public static string? Problem(string folder, DataFolderUse use) =>
+        Problem(folder, use, out var detail) is { } problem ? $"{problem} ({detail})" : null;
+
+    /// <summary>What stops <paramref name="use"/> of <paramref name="folder"/> in a few words fit for the screen ("is a
+    /// file, not a folder", "cannot be created", "cannot be written"), or none; <paramref name="detail"/> is the
+    /// system's reason.</summary>
+    public static string? Problem(string folder, DataFolderUse use, out string? detail)
+    {
+        detail = null;
+        if (File.Exists(folder))
+        {
+            detail = "a file has that name";
+            return "is a file, not a folder";
+        }
+        if (use == DataFolderUse.Create)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                detail = e.Message;
+                return "cannot be created";
+            }
+        }
+        if (!Directory.Exists(folder)) return ParentProblem(folder, out detail);
+        return use == DataFolderUse.Read ? null : WriteProblem(folder, out detail);
+    }
+
+    static string? WriteProblem(string folder, out string? detail)
+    {
+        detail = null;
+        try
+        {
+            var probe = Path.Combine(folder, $".varn-write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            detail = e.Message;
+            return "cannot be written";
+        }
+    }
+
+    /// <summary>Why a missing folder could never be made (a file stands where one of its parents belongs), or none.</summary>
+    static string? ParentProblem(string folder, out string? detail)
+    {
+        detail = null;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            detail = e.Message;
+            return "cannot be created";
+        }
+        for (var parent = Path.GetDirectoryName(full); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                detail = parent + " is a file";
+                return "cannot be created";
+            }
+            if (Directory.Exists(parent)) return null;
+        }
+        return null;
+    }
+}
