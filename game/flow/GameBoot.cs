@@ -60,7 +60,7 @@ public static class GameBoot
     {
         var folder = AppInfo.DataFolderPath;
         if (DataFolderCheck.Problem(folder, DataFolderUse.Create, out var detail) is not { } problem) return true;
-        Log.Error($"The data folder {folder} {problem} ({detail}): progress will not be saved");
+        Log.Error($"The data folder {folder} {DataFolderCheck.Describe(problem, detail)}: progress will not be saved");
         AppInfo.ReportStorage($"Progress will not be saved: {folder} {problem}");
         return false;
     }

@@ -20,21 +20,21 @@ public static class DataFolderCheck
     /// <summary>What stops <paramref name="use"/> of <paramref name="folder"/>, with the system's reason in brackets
     /// ("cannot be written (Read-only file system)"), or none.</summary>
     public static string? Problem(string folder, DataFolderUse use) =>
-        Problem(folder, use, out var detail) is { } problem ? $"{problem} ({detail})" : null;
+        Problem(folder, use, out var detail) is { } problem ? Describe(problem, detail) : null;
+
+    /// <summary>A problem with the system's reason in brackets, when there is one.</summary>
+    public static string Describe(string problem, string? detail) => detail is null ? problem : $"{problem} ({detail})";
 
     /// <summary>What stops <paramref name="use"/> of <paramref name="folder"/> in a few words fit for the screen ("is a
     /// file, not a folder", "cannot be created", "cannot be written"), or none; <paramref name="detail"/> is the
-    /// system's reason.</summary>
+    /// system's reason, where it adds to the words.</summary>
     public static string? Problem(string folder, DataFolderUse use, out string? detail)
     {
         detail = null;
-        if (File.Exists(folder))
+        if (File.Exists(folder)) return "is a file, not a folder";
+        if (use == DataFolderUse.Create && !Directory.Exists(folder))
         {
-            detail = "a file has that name";
-            return "is a file, not a folder";
-        }
-        if (use == DataFolderUse.Create)
-        {
+            if (ParentProblem(folder, out detail) is { } parent) return parent;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -52,15 +52,16 @@ public static class DataFolderCheck
     static string? WriteProblem(string folder, out string? detail)
     {
         detail = null;
+        var probe = Path.Combine(folder, $".varn-write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            var probe = Path.Combine(folder, $".varn-write-check-{Environment.ProcessId}-{Guid.NewGuid():N}");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            detail = e.Message;
+            // The probe's own name would only puzzle the reader.
+            detail = e.Message.Replace(probe, folder, StringComparison.Ordinal);
             return "cannot be written";
         }
     }
