@@ -21,6 +21,12 @@ public static partial class FileManager
             }
             else if (TryRead(temporary, out _, out var problem))
             {
+                // Replaced, the record on disk would be lost if it were not readable: it is kept like any unreadable one.
+                if (File.Exists(path) && !TryRead(path, out _, out var damage))
+                {
+                    Log.Error(string.Format(ReadError, path, damage));
+                    KeepAside(path);
+                }
                 File.Move(temporary, path, overwrite: true);
                 FolderFlush.Flush(Path.GetDirectoryName(path)!);
                 Log.Info($"Finished the interrupted save {temporary}: it is whole and newer than {path}");

@@ -66,7 +66,7 @@ static partial class SaveJson
                     case "haptic": d.haptic = Int(ref reader, at); break;
                     case "numberLaunched": d.numberLaunched = Int(ref reader, at); break;
                     case "numberPlayed": d.numberPlayed = Int(ref reader, at); break;
-                    default: d.levelsData = Levels(ref reader, at); break;
+                    case "levelsData": d.levelsData = Levels(ref reader, at); break;
                 }
             }
             return d;
@@ -79,7 +79,7 @@ static partial class SaveJson
             while (NextProperty(ref reader, keys, out var key))
             {
                 if (key == "name") skin.name = String(ref reader, at + ".name");
-                else skin.value = Int(ref reader, at + ".value");
+                else if (key == "value") skin.value = Int(ref reader, at + ".value");
             }
             return skin;
         }
@@ -91,7 +91,7 @@ static partial class SaveJson
             while (NextProperty(ref reader, keys, out var key))
             {
                 if (key == "killedUnits") detail.killedUnits = Int(ref reader, at + ".killedUnits");
-                else detail.totalPower = Int(ref reader, at + ".totalPower");
+                else if (key == "totalPower") detail.totalPower = Int(ref reader, at + ".totalPower");
             }
             return detail;
         }
@@ -120,7 +120,7 @@ static partial class SaveJson
                 while (NextProperty(ref reader, keys, out var key))
                 {
                     if (key == "level") entry.level = Int(ref reader, item + ".level");
-                    else entry.score = Int(ref reader, item + ".score");
+                    else if (key == "score") entry.score = Int(ref reader, item + ".score");
                 }
                 levels.Add(entry);
             }

@@ -122,6 +122,18 @@ public sealed class SaveStorageTests : IDisposable
     }
 
     [Fact]
+    public void UnreadableRecordReplacedByAWholeTemporarySaveIsKeptAside()
+    {
+        Store(SaveScope.SavePath, [1, 2, 3], 30);
+        Store(SaveScope.SavePath + FileManager.TemporarySuffix, RecordWithCoins(99), 0);
+
+        Assert.Equal(99, SaveData.Instance.GetCoins());
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Assert.Single(SaveScope.KeptAside())));
+        Assert.StartsWith($"Failed to read from {SaveScope.SavePath} with exception ", Assert.Single(scope.Log.Errors));
+    }
+
+    [Fact]
     public void RecordOfAHundredThousandLevelResultsLoads()
     {
         var record = SaveData.Instance;
