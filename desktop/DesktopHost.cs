@@ -1,4 +1,5 @@
 using Orlentis.Varn.Managers.EventManager;
+using Varn.Platform.Services;
 
 namespace Varn.Desktop;
 
@@ -8,7 +9,8 @@ public static class DesktopHost
     /// <summary>The text shown in the window's top left corner, read each frame (the game state's name, say).</summary>
     public static Func<string> StatusText { get; set; } = static () => GameStateManager.CurrentState?.Name ?? "";
 
-    /// <summary>Exit code 0 when the game ran and closed, 1 when it could not run, 2 for a bad command line.</summary>
+    /// <summary>Exit code 0 when the game ran and closed, 1 when it could not run, 2 for a bad command line (a data
+    /// folder that cannot be used among them).</summary>
     public static int Run(HostOptions options)
     {
         if (options.Error is { } error)
@@ -21,6 +23,11 @@ public static class DesktopHost
             Console.Out.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (DataDirProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         if (options.IsSaveCommand) return SaveCommandRoute.Run(options);
         if (options.Headless) return HeadlessRoute.Run(options);
         if (options.CheckLevels) return HeadlessRoute.CheckLevels(options);
@@ -31,6 +38,15 @@ public static class DesktopHost
             return 1;
         }
         return new GameWindow(options, options.RenderTest ? RenderTestScene.Status : StatusText).Run();
+    }
+
+    /// <summary>What is wrong with the folder --data-dir names, checked only as far as the command will use it (a print
+    /// changes nothing, not even by creating the folder), in one line; none without the option or when it is fine.</summary>
+    static string? DataDirProblem(HostOptions options)
+    {
+        if (options.DataDir is not { } folder) return null;
+        var use = options.PrintSave ? DataFolderUse.Read : options.IsSaveCommand ? DataFolderUse.Write : DataFolderUse.Create;
+        return DataFolderCheck.Problem(folder, use) is { } why ? $"Varn: the data folder {folder} {why} (--data-dir)" : null;
     }
 
     static string? MissingDisplay()

@@ -6,7 +6,8 @@ namespace Varn.Desktop;
 
 /// <summary>
 /// Where the window-less save commands (--print-save, --import-save) run. They never touch the window
-/// library, and their log lines go to standard error and the log file so that standard output carries only the record.
+/// library, and their log lines go to standard error so that standard output carries only the record. Only the
+/// import also logs to the file, which is made at its first line: a print, or a refused import, changes nothing on disk.
 /// </summary>
 static class SaveCommandRoute
 {
@@ -14,12 +15,11 @@ static class SaveCommandRoute
     {
         if (options.DataDir is { } dataDir) AppInfo.DataFolder = dataDir;
         Log.AddSink(new ConsoleLog(Console.Error));
-        Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, GameBoot.LogFileName)));
         try
         {
-            return options.ImportSave is { } file
-                ? SaveCommands.ImportSave(file, Console.Error)
-                : SaveCommands.PrintSave(Console.Out);
+            if (options.ImportSave is not { } file) return SaveCommands.PrintSave(Console.Out, Console.Error);
+            Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolderPath, GameBoot.LogFileName)));
+            return SaveCommands.ImportSave(file, Console.Error);
         }
         finally
         {

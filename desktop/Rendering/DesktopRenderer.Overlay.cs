@@ -44,6 +44,24 @@ internal sealed partial class DesktopRenderer
         font.DrawOutlined(text, centre, size, new Color(255, 250, 235, 255), new Color(0, 0, 0, 0));
     }
 
+    /// <summary>A red band at the top while the player's progress cannot be saved, so that no one plays on unaware.</summary>
+    void DrawStorageWarning()
+    {
+        var text = Varn.Platform.Services.AppInfo.StorageWarning;
+        if (string.IsNullOrEmpty(text)) return;
+        var size = Math.Clamp(view.Width * 0.03f, 11f, 24f);
+        var extent = font.Measure(text, size);
+        while (extent.X > view.Width * 0.96f && size > 8f)
+        {
+            size *= 0.9f;
+            extent = font.Measure(text, size);
+        }
+        var band = size * 1.8f;
+        var top = view.Height * 0.07f;
+        Raylib.DrawRectangle(0, (int)top, view.Width, (int)band, new Color(170, 24, 32, 220));
+        font.Draw(text, new Vector2((view.Width - extent.X) * 0.5f, top + (band - extent.Y) * 0.5f), size, new Color(255, 245, 245, 255));
+    }
+
     void DrawStatus()
     {
         var text = ReadStatus();

@@ -69,6 +69,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawLabels();
         DrawFlash();
         DrawPrompt();
+        DrawStorageWarning();
         DrawStatus();
     }
 

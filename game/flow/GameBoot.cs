@@ -43,8 +43,9 @@ public static class GameBoot
         {
             if (options.DataFolder is not null) AppInfo.DataFolder = options.DataFolder;
             if (options.Seed is { } seed) SharedRandom.Seed(seed);
-            if (options.LogToFile) Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, LogFileName)));
-            Analytics.Backend = options.Analytics ?? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName));
+            var storable = CheckDataFolder();
+            if (options.LogToFile && storable) Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, LogFileName)));
+            Analytics.Backend = options.Analytics ?? (storable ? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName)) : null);
             GameContent.Register();
             if (options.ContentFolder is { } content) GameContent.UseContentFolder(content);
             Scenes.LoadNow(options.FirstScene);
@@ -55,5 +56,16 @@ public static class GameBoot
             engine.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The game runs on without a usable data folder, with one error line and the warning for the screen;
+    /// nothing else then tries the folder but the saves, whose failures keep the warning up.</summary>
+    static bool CheckDataFolder()
+    {
+        var folder = AppInfo.DataFolderPath;
+        if (DataFolderCheck.Problem(folder, DataFolderUse.Create, out var detail) is not { } problem) return true;
+        Log.Error($"The data folder {folder} {DataFolderCheck.Describe(problem, detail)}: progress will not be saved");
+        AppInfo.ReportStorage($"Progress will not be saved: {folder} {problem}", folderUnusable: true);
+        return false;
     }
 }

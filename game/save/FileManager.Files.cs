@@ -11,8 +11,9 @@ public static partial class FileManager
     internal const string UnreadableSuffix = ".unreadable-";
 
     /// <summary>Writes the whole file through a temporary file in the same folder, flushed to the disk and then
-    /// moved over the old one: a crash at any moment leaves either the old content or the new, never a mix.</summary>
-    static bool Write(string path, Action<Stream> write)
+    /// moved over the old one, and the folder flushed after the move: a crash at any moment leaves either the old
+    /// content or the new, never a mix, and a finished save is not undone by a power cut.</summary>
+    static bool Write(string path, Action<Stream> write, bool logFailure = true)
     {
         var temporary = path + TemporarySuffix;
         try
@@ -23,11 +24,12 @@ public static partial class FileManager
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            FolderFlush.Flush(Path.GetDirectoryName(path)!);
             return true;
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(WriteError, path, Describe(e)));
+            if (logFailure) Log.Error(string.Format(WriteError, path, Describe(e)));
             TryDelete(temporary);
             return false;
         }

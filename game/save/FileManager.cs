@@ -10,6 +10,11 @@ public static partial class FileManager
     /// <summary>The binary file of storage version 2, the one the game saves to and loads from.</summary>
     public const string BinaryFileName = "sdata_t.dat";
 
+    /// <summary>The largest save file that is decoded; a larger one is damaged, and is kept aside unread, since
+    /// decoding costs many times a file's size in memory. A record of 100,000 level results takes about 2.2 MB
+    /// (measured: 2,229,703 bytes), so this leaves room for more than three times as much.</summary>
+    public const long MaxFileBytes = 8 << 20;
+
     public const string WriteError = "Failed to write to {0} with exception {1}";
     public const string ReadError = "Failed to read from {0} with exception {1}";
 
@@ -48,13 +53,19 @@ public static partial class FileManager
         }
     }
 
-    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat", replacing the old file in one step.</summary>
+    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat", replacing the old file in one step. A failure
+    /// sets <see cref="AppInfo.StorageWarning"/> for the screen (and is logged once), and the next success clears it.</summary>
     public static bool SaveV2()
     {
         var path = GetFileUrl(BinaryFileName);
         Log.Info("Save path " + path);
         var record = SaveData.Instance;
-        return Write(path, stream => SaveBinaryForm.Write(stream, record.data));
+        // While the player is already told that progress is not kept, each further failure would only repeat it.
+        var known = AppInfo.DataFolderUnusable;
+        var saved = Write(path, stream => SaveBinaryForm.Write(stream, record.data), logFailure: !known);
+        if (saved) AppInfo.ReportStorage(null);
+        else if (!known) AppInfo.ReportStorage($"Progress will not be saved: {path} cannot be written");
+        return saved;
     }
 
     /// <summary>Reads "sdata_t.dat" and gives the stored record as its JSON form; false with no file or an unreadable one.</summary>
@@ -82,23 +93,63 @@ public static partial class FileManager
     /// <summary>The full path of the named file in the persistent data folder.</summary>
     public static string GetFileUrl(string a_FileName) => Path.Combine(AppInfo.DataFolder, a_FileName);
 
+    /// <summary>The game's read of the record: a save left half done is finished or removed first, and an unreadable
+    /// file is reported and kept aside.</summary>
     internal static StoredRecord ReadV2(out string result)
     {
         result = string.Empty;
         var path = GetFileUrl(BinaryFileName);
+        TidyTemporary(path);
         if (!File.Exists(path)) return StoredRecord.None;
+        if (!TryRead(path, out var data, out var problem))
+        {
+            Log.Error(string.Format(ReadError, path, problem));
+            KeepAside(path);
+            return StoredRecord.Unreadable;
+        }
+        result = SaveJson.Write(data);
+        return StoredRecord.Loaded;
+    }
+
+    /// <summary>The record as the game's next read would find it, with nothing on disk changed, the folder not even
+    /// created, and nothing logged: <paramref name="problem"/> is the error line of an unreadable file.</summary>
+    internal static StoredRecord PeekV2(out string result, out string? problem)
+    {
+        result = string.Empty;
+        problem = null;
+        var path = Path.Combine(AppInfo.DataFolderPath, BinaryFileName);
+        if (FinishedTemporary(path) is { } finished)
+        {
+            result = SaveJson.Write(finished);
+            return StoredRecord.Loaded;
+        }
+        if (!File.Exists(path)) return StoredRecord.None;
+        if (!TryRead(path, out var data, out var why))
+        {
+            problem = string.Format(ReadError, path, why);
+            return StoredRecord.Unreadable;
+        }
+        result = SaveJson.Write(data);
+        return StoredRecord.Loaded;
+    }
+
+    /// <summary>Decodes a whole record file no larger than <see cref="MaxFileBytes"/>; else says why not.</summary>
+    static bool TryRead(string path, out SaveData.Data data, out string problem)
+    {
+        data = default;
+        problem = string.Empty;
         try
         {
-            SaveData.Data data;
-            using (var stream = File.OpenRead(path)) data = SaveBinaryForm.Read(stream);
-            result = SaveJson.Write(data);
-            return StoredRecord.Loaded;
+            using var stream = File.OpenRead(path);
+            if (stream.Length > MaxFileBytes)
+                throw new InvalidDataException($"the file holds {stream.Length} bytes, more than the {MaxFileBytes} a save may hold");
+            data = SaveBinaryForm.Read(stream);
+            return true;
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(ReadError, path, Describe(e)));
-            KeepAside(path);
-            return StoredRecord.Unreadable;
+            problem = Describe(e);
+            return false;
         }
     }
 

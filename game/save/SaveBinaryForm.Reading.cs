@@ -39,14 +39,9 @@ static partial class SaveBinaryForm
         };
     }
 
-    static List<string> Names(CheckedRecord data)
-    {
-        var items = data.ListItems<string>("uskin", typeof(List<string>), MaxListSlots);
-        var names = new List<string>();
-        for (var i = 0; i < items.Length; i++)
-            names.Add(items[i] ?? throw new NrbfFormatException($"data.uskin[{i}] is null, not a hero's name"));
-        return names;
-    }
+    // A null item is kept: the serializer that wrote our files accepts one, and refusing it would cost the player the file.
+    static List<string?> Names(CheckedRecord data) =>
+        new(data.ListItems<string>("uskin", typeof(List<string>), MaxListSlots));
 
     static List<SaveData.LevelData> Levels(CheckedRecord data)
     {

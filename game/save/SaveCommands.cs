@@ -6,21 +6,31 @@ public static class SaveCommands
     public const int Success = 0;
     public const int Failure = 1;
 
-    /// <summary>Writes the record's JSON form, and nothing else, to <paramref name="output"/>. Non-zero when the
-    /// stored file was unreadable (it is kept aside and a new player's record is printed) or cannot be printed.</summary>
-    public static int PrintSave(TextWriter output)
+    /// <summary>The largest file <see cref="ImportSave"/> reads: the printed form of a record of 100,000 level results
+    /// takes about 6.5 MB (measured: 6,473,432 bytes); a file beyond this bound is not a record, and is not read.</summary>
+    public const long MaxImportBytes = 24 << 20;
+
+    /// <summary>Writes the record's JSON form, and nothing else, to <paramref name="output"/>: the stored one, or a new
+    /// player's when there is none. Nothing on disk changes, not even for an unreadable file, which gets its error
+    /// line on <paramref name="error"/> and a non-zero result with nothing printed.</summary>
+    public static int PrintSave(TextWriter output, TextWriter error)
     {
-        var record = SaveData.Instance;
+        var found = FileManager.PeekV2(out var json, out var problem);
+        if (found == StoredRecord.Unreadable)
+        {
+            error.WriteLine(problem);
+            return Failure;
+        }
         try
         {
-            output.WriteLine(record.ToJson());
+            output.WriteLine(found == StoredRecord.Loaded ? json : SaveJson.Write(SaveData.Data.NewPlayer()));
             output.Flush();
         }
         catch (IOException)
         {
             return Failure;
         }
-        return SaveData.LastLoad == StoredRecord.Unreadable ? Failure : Success;
+        return Success;
     }
 
     /// <summary>Applies the JSON form in <paramref name="file"/> over the record and saves it. A file that cannot be
@@ -30,7 +40,13 @@ public static class SaveCommands
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            var length = new FileInfo(file).Length;
+            if (length > MaxImportBytes)
+            {
+                error.WriteLine($"{file}: holds {length} bytes, more than the {MaxImportBytes} a record's text may take");
+                return Failure;
+            }
+            text = SaveJson.Decode(File.ReadAllBytes(file));
             // Checked over an empty record first, so that nothing is touched (not even loaded) for a bad file.
             SaveJson.Apply(default, text);
         }

@@ -11,7 +11,8 @@ public sealed partial class SaveData
         public int power;
         public int income;
         public string? skin;
-        public List<string> uskin;
+        /// <summary>Unlocked heroes; an item may be null (a stored file can hold one), and is kept as it is.</summary>
+        public List<string?> uskin;
         public PartialSkin pskin;
         public LevelDetail levelDetail;
         public int noads;
@@ -29,7 +30,7 @@ public sealed partial class SaveData
             version = 1,
             power = 1,
             income = 1,
-            uskin = new List<string>(),
+            uskin = new List<string?>(),
             music = 1,
             sound = 1,
             haptic = 1,

@@ -34,8 +34,7 @@ public sealed partial class SaveData
             if (instance is not null) return instance;
             // Registered before loading, so that the load can apply the stored text over it.
             instance = new SaveData();
-            LastLoad = FileManager.ReadV2(out var text);
-            if (LastLoad == StoredRecord.Loaded) instance.LoadFromJson(text);
+            if (FileManager.ReadV2(out var text) == StoredRecord.Loaded) instance.LoadFromJson(text);
             else NewSave();
             return instance;
         }
@@ -45,9 +44,6 @@ public sealed partial class SaveData
     internal static int ListenerCount =>
         (OnCoinsChange?.GetInvocationList().Length ?? 0) + (OnGemsChange?.GetInvocationList().Length ?? 0)
         + (OnPowerChange?.GetInvocationList().Length ?? 0) + (OnIncomeChange?.GetInvocationList().Length ?? 0);
-
-    /// <summary>What the first use of the record found in storage.</summary>
-    internal static StoredRecord LastLoad { get; private set; }
 
     /// <summary>Resets the record to a new player's defaults; does not save.</summary>
     public static void NewSave() => Instance.data = Data.NewPlayer();
@@ -75,7 +71,6 @@ public sealed partial class SaveData
     static void Reset()
     {
         instance = null;
-        LastLoad = StoredRecord.None;
         OnCoinsChange = null;
         OnGemsChange = null;
         OnPowerChange = null;

@@ -5,9 +5,10 @@ namespace Orlentis.Core.Save;
 
 static partial class SaveJson
 {
-    /// <summary>The record with every field that the text names replaced by the text's value; unnamed fields and
-    /// unknown keys are left as they are. <paramref name="current"/> and its lists are not changed.</summary>
-    /// <exception cref="SaveJsonException">The text is not JSON, or a field has a value of the wrong kind.</exception>
+    /// <summary>The record with every field that the text names replaced by the text's value; unnamed fields are left
+    /// as they are. <paramref name="current"/> and its lists are not changed.</summary>
+    /// <exception cref="SaveJsonException">The text is not JSON, names a key the record does not have or one key twice,
+    /// or a field has a value of the wrong kind.</exception>
     public static SaveData.Data Apply(SaveData.Data current, string text)
     {
         var parser = new Parser(Encoding.UTF8.GetBytes(text));
@@ -23,17 +24,11 @@ static partial class SaveJson
             {
                 reader.Read();
                 Expect(ref reader, JsonTokenType.StartObject, "the record", "an object");
-                while (NextProperty(ref reader, out var key))
+                var keys = new Keys("the record", "", recordKeys);
+                while (NextProperty(ref reader, keys, out _))
                 {
-                    if (key == "data")
-                    {
-                        Expect(ref reader, JsonTokenType.StartObject, "data", "an object");
-                        data = Data(ref reader, data);
-                    }
-                    else
-                    {
-                        reader.Skip();
-                    }
+                    Expect(ref reader, JsonTokenType.StartObject, "data", "an object");
+                    data = Data(ref reader, data);
                 }
                 if (reader.Read()) throw Wrong(ref reader, "the record", "the end of the text");
                 return data;
@@ -50,7 +45,8 @@ static partial class SaveJson
 
         SaveData.Data Data(ref Utf8JsonReader reader, SaveData.Data d)
         {
-            while (NextProperty(ref reader, out var key))
+            var keys = new Keys("data", "data", dataKeys);
+            while (NextProperty(ref reader, keys, out var key))
             {
                 var at = "data." + key;
                 switch (key)
@@ -71,7 +67,6 @@ static partial class SaveJson
                     case "numberLaunched": d.numberLaunched = Int(ref reader, at); break;
                     case "numberPlayed": d.numberPlayed = Int(ref reader, at); break;
                     case "levelsData": d.levelsData = Levels(ref reader, at); break;
-                    default: reader.Skip(); break;
                 }
             }
             return d;
@@ -80,11 +75,11 @@ static partial class SaveJson
         SaveData.PartialSkin PartialSkin(ref Utf8JsonReader reader, SaveData.PartialSkin skin, string at)
         {
             Expect(ref reader, JsonTokenType.StartObject, at, "an object");
-            while (NextProperty(ref reader, out var key))
+            var keys = new Keys(at, at, partialSkinKeys);
+            while (NextProperty(ref reader, keys, out var key))
             {
                 if (key == "name") skin.name = String(ref reader, at + ".name");
                 else if (key == "value") skin.value = Int(ref reader, at + ".value");
-                else reader.Skip();
             }
             return skin;
         }
@@ -92,25 +87,22 @@ static partial class SaveJson
         SaveData.LevelDetail LevelDetail(ref Utf8JsonReader reader, SaveData.LevelDetail detail, string at)
         {
             Expect(ref reader, JsonTokenType.StartObject, at, "an object");
-            while (NextProperty(ref reader, out var key))
+            var keys = new Keys(at, at, levelDetailKeys);
+            while (NextProperty(ref reader, keys, out var key))
             {
                 if (key == "killedUnits") detail.killedUnits = Int(ref reader, at + ".killedUnits");
                 else if (key == "totalPower") detail.totalPower = Int(ref reader, at + ".totalPower");
-                else reader.Skip();
             }
             return detail;
         }
 
-        List<string> Names(ref Utf8JsonReader reader, string at)
+        List<string?> Names(ref Utf8JsonReader reader, string at)
         {
-            var names = new List<string>();
+            var names = new List<string?>();
             if (reader.TokenType == JsonTokenType.Null) return names;
             Expect(ref reader, JsonTokenType.StartArray, at, "an array of strings");
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            {
-                var item = $"{at}[{names.Count}]";
-                names.Add(String(ref reader, item) ?? throw Wrong(ref reader, item, "a string"));
-            }
+                names.Add(String(ref reader, $"{at}[{names.Count}]"));
             return names;
         }
 
@@ -124,11 +116,11 @@ static partial class SaveJson
                 var item = $"{at}[{levels.Count}]";
                 Expect(ref reader, JsonTokenType.StartObject, item, "an object");
                 var entry = new SaveData.LevelData();
-                while (NextProperty(ref reader, out var key))
+                var keys = new Keys(item, item, levelDataKeys);
+                while (NextProperty(ref reader, keys, out var key))
                 {
                     if (key == "level") entry.level = Int(ref reader, item + ".level");
                     else if (key == "score") entry.score = Int(ref reader, item + ".score");
-                    else reader.Skip();
                 }
                 levels.Add(entry);
             }
@@ -136,7 +128,8 @@ static partial class SaveJson
         }
 
         /// <summary>Moves to the next key of the object being read and onto its value; false at the object's end.</summary>
-        static bool NextProperty(ref Utf8JsonReader reader, out string key)
+        /// <exception cref="SaveJsonException">A key the object does not have, or one it already had.</exception>
+        bool NextProperty(ref Utf8JsonReader reader, Keys keys, out string key)
         {
             reader.Read();
             if (reader.TokenType == JsonTokenType.EndObject)
@@ -145,6 +138,7 @@ static partial class SaveJson
                 return false;
             }
             key = reader.GetString()!;
+            if (keys.Problem(key) is { } problem) throw new SaveJsonException($"line {Line(reader.TokenStartIndex)}: {problem}");
             reader.Read();
             return true;
         }
@@ -166,11 +160,10 @@ static partial class SaveJson
             if (reader.TokenType != token) throw Wrong(ref reader, at, expected);
         }
 
-        SaveJsonException Wrong(ref Utf8JsonReader reader, string at, string expected)
-        {
-            var line = text.AsSpan(0, (int)reader.TokenStartIndex).Count((byte)'\n') + 1;
-            return new SaveJsonException($"line {line}: {at} must be {expected}, not {Found(ref reader)}");
-        }
+        SaveJsonException Wrong(ref Utf8JsonReader reader, string at, string expected) =>
+            new($"line {Line(reader.TokenStartIndex)}: {at} must be {expected}, not {Found(ref reader)}");
+
+        int Line(long offset) => LineOf(text, offset);
 
         static string Found(ref Utf8JsonReader reader)
         {

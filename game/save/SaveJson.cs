@@ -15,6 +15,14 @@ static partial class SaveJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The keys of the record's objects, in the order they are written.</summary>
+    static readonly string[] recordKeys = ["data"];
+    static readonly string[] dataKeys = ["version", "coins", "gems", "power", "income", "skin", "uskin", "pskin",
+        "levelDetail", "noads", "music", "sound", "haptic", "numberLaunched", "numberPlayed", "levelsData"];
+    static readonly string[] partialSkinKeys = ["name", "value"];
+    static readonly string[] levelDetailKeys = ["killedUnits", "totalPower"];
+    static readonly string[] levelDataKeys = ["level", "score"];
+
     public static string Write(in SaveData.Data data)
     {
         var buffer = new MemoryStream();

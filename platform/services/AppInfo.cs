@@ -15,6 +15,8 @@ public static class AppInfo
     {
         TargetFrameRate = -1;
         dataFolder = null;
+        StorageWarning = null;
+        DataFolderUnusable = false;
     });
 
     /// <summary>The application's version string.</summary>
@@ -31,7 +33,7 @@ public static class AppInfo
     {
         get
         {
-            var folder = dataFolder ?? DefaultDataFolder();
+            var folder = DataFolderPath;
             try
             {
                 Directory.CreateDirectory(folder);
@@ -44,6 +46,26 @@ public static class AppInfo
         }
         set => dataFolder = value;
     }
+
+    /// <summary>The persistent data folder's path, without creating it: for the commands that must change nothing on disk.</summary>
+    public static string DataFolderPath => dataFolder ?? DefaultDataFolder();
+
+    /// <summary>Why the player's progress will not be kept (the data folder cannot be written, or the last save
+    /// failed), in words fit for the screen; none while saving works.</summary>
+    public static string? StorageWarning { get; private set; }
+
+    /// <summary>Sets or clears <see cref="StorageWarning"/>: the boot's check of the data folder and every save report here.</summary>
+    /// <param name="warning">What to tell the player; none clears it.</param>
+    /// <param name="folderUnusable">The boot found the data folder unusable: every save is bound to fail, and saying
+    /// so once is enough.</param>
+    public static void ReportStorage(string? warning, bool folderUnusable = false)
+    {
+        StorageWarning = warning;
+        DataFolderUnusable = warning is not null && folderUnusable;
+    }
+
+    /// <summary>Whether the boot found the data folder unusable (until a save succeeds after all).</summary>
+    public static bool DataFolderUnusable { get; private set; }
 
     /// <summary>The data folder used when no override is set.</summary>
     public static string DefaultDataFolder()

@@ -84,43 +84,48 @@ public sealed class ConsoleLog(TextWriter writer) : ILogSink
         writer.WriteLine(line.Level == LogLevel.Error ? "error: " + line.Text : line.Text);
 }
 
-/// <summary>Appends lines to a file in the data folder; a file that cannot be opened turns the sink silent.</summary>
-public sealed class FileLog : ILogSink, IDisposable
+/// <summary>Appends lines to a file in the data folder. The file (and its folder) is made at the first line, so that a
+/// command that logs nothing leaves the disk as it was; a file that cannot be opened turns the sink silent.</summary>
+public sealed class FileLog(string path) : ILogSink, IDisposable
 {
     StreamWriter? writer;
+    bool failed;
 
-    public FileLog(string path)
-    {
-        Path = path;
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"error: cannot open the log file {path}: {e.Message}");
-            writer = null;
-        }
-    }
-
-    public string Path { get; }
+    public string Path { get; } = path;
 
     public void Write(LogLine line)
     {
         try
         {
-            writer?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(line.Level == LogLevel.Error ? "ERROR" : "INFO ")} {line.Text}");
+            Open()?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {(line.Level == LogLevel.Error ? "ERROR" : "INFO ")} {line.Text}");
         }
         catch (IOException)
         {
             writer = null;
+            failed = true;
         }
+    }
+
+    StreamWriter? Open()
+    {
+        if (writer is not null || failed) return writer;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            writer = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot open the log file {Path}: {e.Message}");
+            failed = true;
+        }
+        return writer;
     }
 
     public void Dispose()
     {
         writer?.Dispose();
         writer = null;
+        failed = true;
     }
 }

@@ -39,12 +39,14 @@ public sealed class SaveBadInputTests : IDisposable
         { "a list whose size exceeds its array", () => HeroList(SaveGraphs.List(NrbfType.String, 5, "a", "b")), "data.uskin has a size of 5 for an item array of 2 slots" },
         { "a negative list size", () => HeroList(SaveGraphs.List(NrbfType.String, -1, "a")), "data.uskin has a size of -1" },
         { "an absurd list size", () => SaveGraphs.WithDataMember("levelsData", NrbfType.Of(NrbfClass.ListOf(SaveGraphs.Level)), SaveGraphs.List(SaveGraphs.Level, int.MaxValue, SaveGraphs.LevelOf(1, 1))), "data.levelsData has a size of 2147483647" },
-        { "a null hero name", () => HeroList(SaveGraphs.Names("Mage", null)), "data.uskin[1] is null" },
         { "an absurd string array length", () => Patch("new-player.bin", "110800000000000000", "1108000000000000400E00000040"), "data.uskin declares 1073741824 slots" },
         { "an absurd level array length", () => Patch(Patch("new-player.bin", "07090000000001000000000000000425", "070900000000010000000000004004" + "25"), "020000000B", "020000000E000000400B", last: true), "data.levelsData declares 1073741824 slots" },
         { "an absurd string length", () => Patch("progress.bin", "060400000006", "0604000000FFFFFFFF0F"), "invalid string length" },
         { "an absurd member count", () => Patch("new-player.bin", "536176654461746101000000", "5361766544617461FFFFFF7F"), "DecoderFallbackException" },
         { "a dangling reference", () => Patch("progress.bin", "0905000000", "0963000000"), "Invalid member reference" },
+        // The decoder stops at the record's end, so this one would load if its size were not checked first.
+        { "a whole record padded past the size bound", () => [.. SaveScope.Fixture("progress.bin"), .. new byte[FileManager.MaxFileBytes]],
+            $"InvalidDataException: the file holds {FileManager.MaxFileBytes + SaveScope.Fixture("progress.bin").Length} bytes, more than the {FileManager.MaxFileBytes}" },
     };
 
     [Theory]

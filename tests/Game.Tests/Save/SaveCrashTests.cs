@@ -8,6 +8,9 @@ public sealed class SaveCrashTests : IDisposable
 {
     const int Kills = 40;
 
+    /// <summary>Longest a child may take to print its next line before it counts as stuck; a save takes milliseconds.</summary>
+    static readonly TimeSpan LineLimit = TimeSpan.FromSeconds(30);
+
     readonly SaveScope scope = new();
 
     public void Dispose() => scope.Dispose();
@@ -33,13 +36,25 @@ public sealed class SaveCrashTests : IDisposable
             onDisk = SaveJson.Apply(default, json).coins;
             Assert.True(onDisk >= lastPrinted, $"kill {kill}: {onDisk} coins on disk after {lastPrinted} were printed");
             Assert.Equal(300, SaveJson.Apply(default, json).levelsData.Count);
+            Assert.False(File.Exists(SaveScope.SavePath + FileManager.TemporarySuffix), $"kill {kill}: the temporary file is still there");
         }
         Assert.Empty(SaveScope.KeptAside());
     }
 
     static int Coins(Process child, string word)
     {
-        var line = child.StandardOutput.ReadLine();
+        string? line;
+        try
+        {
+            line = child.StandardOutput.ReadLineAsync().WaitAsync(LineLimit).GetAwaiter().GetResult();
+        }
+        catch (TimeoutException)
+        {
+            child.Kill();
+            child.WaitForExit();
+            Assert.Fail($"the child printed nothing for {LineLimit} while \"{word} N\" was awaited");
+            throw;
+        }
         if (line is null || !line.StartsWith(word + " ", StringComparison.Ordinal))
         {
             child.Kill();

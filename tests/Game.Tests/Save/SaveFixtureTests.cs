@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using Orlentis.Core.Save;
 using Varn.Game.Tests.Save.Support;
+using Varn.Platform.Serialization;
 using Varn.Platform.Tests.Serialization;
 
 namespace Varn.Game.Tests.Save;
@@ -51,6 +52,40 @@ public sealed class SaveFixtureTests : IDisposable
     public void NewPlayerRecordWritesTheNewPlayerFixture()
     {
         Assert.Equal(NrbfListing.Of(SaveScope.Fixture("new-player.bin")), NrbfListing.Of(Written(SaveData.Data.NewPlayer())));
+    }
+
+    [Theory]
+    [InlineData("binary file")]
+    [InlineData("imported text")]
+    public void NullHeroNameIsReadKeptAndToleratedByTheHeroOperations(string form)
+    {
+        if (form == "binary file")
+        {
+            var names = SaveGraphs.Names("Mage", null, "Rogue");
+            File.WriteAllBytes(SaveScope.SavePath, SaveGraphs.WithDataMember("uskin", NrbfType.Of(names.Class), names));
+        }
+        else
+        {
+            var file = Path.Combine(scope.Folder, "import.json");
+            File.WriteAllText(file, """{ "data": { "uskin": ["Mage", null, "Rogue"] } }""");
+            Assert.Equal(0, SaveCommands.ImportSave(file, new StringWriter()));
+            scope.Restart();
+        }
+
+        var record = SaveData.Instance;
+
+        Assert.Equal(["Mage", null, "Rogue"], record.data.uskin);
+        Assert.Contains("\"Mage\",\n      null,\n      \"Rogue\"", record.ToJson());
+        Assert.Equal((true, true, false), (record.IsSkinUnclocked("Rogue"), record.IsSkinUnclocked(null), record.IsSkinUnclocked("Knight")));
+        record.SetSkin("Rogue");
+        record.UnlockSkin(null);
+        record.UnlockSkin("Knight");
+        record.UnlockPartialSkin("Lich", 20);
+        scope.Restart();
+        Assert.Equal(["Mage", null, "Rogue", "Knight"], SaveData.Instance.data.uskin);
+        Assert.Equal(("Rogue", "Lich"), (SaveData.Instance.GetSkin(), SaveData.Instance.GetPartialSkin().name));
+        Assert.Empty(scope.Log.Errors);
+        Assert.Empty(SaveScope.KeptAside());
     }
 
     public static TheoryData<string?, string?> Names => new()

@@ -18,8 +18,9 @@ public sealed class SaveJsonTests : IDisposable
     [InlineData("""{ "data": { "uskin": null } }""", "uskin", "")]
     [InlineData("""{ "data": { "skin": null } }""", "skin", "")]
     [InlineData("""{ "data": { "levelsData": [ { "score": 4 } ] } }""", "levelsData", "0:4")]
-    [InlineData("""{ "data": { "coins": 5, "coins": 6 } }""", "coins", "6")]
-    [InlineData("""{ "data": { "extra": { "deep": [1, 2] } }, "other": 1 }""", "", "")]
+    [InlineData("""{ "data": { "uskin": ["Mage", null] } }""", "uskin", "Mage ")]
+    [InlineData("""{ "data": { "co\u0069ns": 5 } }""", "coins", "5")]
+    [InlineData("""{ "data": { } }""", "", "")]
     [InlineData("""{ }""", "", "")]
     public void AppliedTextReplacesOnlyTheFieldsItNames(string text, string field, string value)
     {
@@ -46,7 +47,18 @@ public sealed class SaveJsonTests : IDisposable
     [InlineData("{ \"data\": { \"income\": null } }", "line 1: data.income must be a 32-bit integer, not null")]
     [InlineData("{ \"data\": { \"skin\": 4 } }", "line 1: data.skin must be a string or null, not 4")]
     [InlineData("{ \"data\": { \"uskin\": [\"a\", 1] } }", "line 1: data.uskin[1] must be a string or null, not 1")]
-    [InlineData("{ \"data\": { \"uskin\": [null] } }", "line 1: data.uskin[0] must be a string, not null")]
+    [InlineData("{ \"data\": { \"levelDetail\": 5, \"coins\": 9 } }", "line 1: data.levelDetail must be an object, not 5")]
+    [InlineData("{ \"data\": {\n \"coin\": 999 } }", "line 2: data.coin is not a key of data (its keys are version, coins, gems, power, income, skin, uskin, pskin, levelDetail, noads, music, sound, haptic, numberLaunched, numberPlayed, levelsData)")]
+    [InlineData("{ \"coins\": 999 }", "line 1: coins is not a key of the record (its keys are data)")]
+    [InlineData("{ \"data\": { \"pskin\": { \"Name\": \"Rogue\" } } }", "line 1: data.pskin.Name is not a key of data.pskin (its keys are name, value)")]
+    [InlineData("{ \"data\": { \"levelDetail\": { \"kills\": 1 } } }", "line 1: data.levelDetail.kills is not a key of data.levelDetail (its keys are killedUnits, totalPower)")]
+    [InlineData("{ \"data\": { \"levelsData\": [ {},\n { \"lvl\": 2 } ] } }", "line 2: data.levelsData[1].lvl is not a key of data.levelsData[1] (its keys are level, score)")]
+    [InlineData("{ \"data\": { \"extra\": { \"coins\": 1 } } }", "line 1: data.extra is not a key of data")]
+    [InlineData("{ \"data\": { \"coins\": 5,\n \"coins\": 6 } }", "line 2: data.coins is given twice")]
+    [InlineData("{ \"data\": { \"coins\": 5, \"co\\u0069ns\": 6 } }", "line 1: data.coins is given twice")]
+    [InlineData("{ \"data\": {}, \"data\": {} }", "line 1: data is given twice")]
+    [InlineData("{ \"data\": { \"pskin\": { \"value\": 1, \"value\": 2 } } }", "line 1: data.pskin.value is given twice")]
+    [InlineData("{ \"data\": { \"levelsData\": [ { \"score\": 1, \"score\": 2 } ] } }", "line 1: data.levelsData[0].score is given twice")]
     [InlineData("{ \"data\": { \"pskin\": \"Rogue\" } }", "line 1: data.pskin must be an object, not \"Rogue\"")]
     [InlineData("{ \"data\": { \"levelsData\": [ {},\n {\"level\": true} ] } }", "line 2: data.levelsData[1].level must be a 32-bit integer, not true")]
     public void MalformedTextIsRefusedWithItsPlaceAndChangesNothing(string text, string message)
@@ -57,6 +69,34 @@ public sealed class SaveJsonTests : IDisposable
 
         Assert.StartsWith(message, e.Message);
         Assert.Equal(Progress().ToJson(), record.ToJson());
+    }
+
+    public static TheoryData<string, byte[], string> Encodings => new()
+    {
+        { "a byte that starts no character", [.. "{ \"data\": {\n \"skin\": \"Ma"u8, 0xFF, .. "ge\" } }"u8], "line 2: the byte 0xFF at offset 24 is not UTF-8" },
+        { "a character cut short at the end", [.. "{ \"data\": { } }"u8, 0xE2, 0x82], "line 1: the byte 0xE2 at offset 15 is not UTF-8" },
+        { "an overlong form of a slash", [.. "{ \"data\": { \"skin\": \""u8, 0xC0, 0xAF, .. "\" } }"u8], "line 1: the byte 0xC0 at offset 21 is not UTF-8" },
+        { "an encoded surrogate", [.. "{ \"data\": { \"skin\": \""u8, 0xED, 0xA0, 0x80, .. "\" } }"u8], "line 1: the byte 0xED at offset 21 is not UTF-8" },
+        { "UTF-16 text", [0xFF, 0xFE, (byte)'{', 0, (byte)'}', 0], "line 1: the text is UTF-16, not UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void TextThatIsNotUtf8IsRefusedWithTheOffsetOfItsFirstBadByte(string what, byte[] bytes, string message)
+    {
+        var e = Assert.Throws<SaveJsonException>(() => SaveJson.Decode(bytes));
+
+        Assert.True(message == e.Message, $"{what}: {e.Message}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Utf8TextDecodesWithOrWithoutAByteOrderMark(bool mark)
+    {
+        byte[] text = [.. "{ \"data\": { \"skin\": \"Jürgen 忍者 🐉\" } }"u8];
+
+        Assert.Equal("{ \"data\": { \"skin\": \"Jürgen 忍者 🐉\" } }", SaveJson.Decode(mark ? [0xEF, 0xBB, 0xBF, .. text] : text));
     }
 
     [Fact]

@@ -80,6 +80,27 @@ public sealed class SaveRecordTests : IDisposable
     }
 
     [Theory]
+    [InlineData("1:30 2:40 3:50", 0, "0:0 2:40 3:50")]
+    [InlineData("1:30 2:40 3:50", 1, "1:30 0:0 3:50")]
+    [InlineData("1:30 2:40 3:50", 2, "1:30 2:40")]
+    [InlineData("1:30", 0, "")]
+    [InlineData("1:30 2:40 3:50", 3, "1:30 2:40 3:50")]
+    [InlineData("1:30 2:40 3:50", -1, "1:30 2:40 3:50")]
+    public void ClearingALevelBlanksItsEntryAndRemovesTheLastOne(string results, int position, string stored)
+    {
+        foreach (var result in results.Split(' '))
+        {
+            var parts = result.Split(':');
+            Record.SetLevelData(int.Parse(parts[0]), int.Parse(parts[1]));
+        }
+
+        Record.ClearLevelData(position);
+
+        Assert.Equal(stored, string.Join(" ", Stored().levelsData.Select(l => $"{l.level}:{l.score}")));
+    }
+
+    [Theory]
+    [InlineData("A:40", "", "A", 40)]
     [InlineData("A:40 A:40 A:40", "A", "", 0)]
     [InlineData("A:40 A:40 B:60", "", "B", 60)]
     [InlineData("A:120", "", "A", 120)]
@@ -96,6 +117,7 @@ public sealed class SaveRecordTests : IDisposable
         Assert.Equal(unlocked, string.Join(" ", stored.uskin));
         Assert.Equal(partialName, stored.pskin.name);
         Assert.Equal(partialValue, stored.pskin.value);
+        Assert.Equal(partialName.Length > 0, SaveData.Instance.HasPartialSkin());
     }
 
     [Fact]
@@ -193,6 +215,25 @@ public sealed class SaveRecordTests : IDisposable
         var stored = Stored();
         Assert.Equal(new SaveData.LevelDetail { killedUnits = 2, totalPower = 42 }, stored.levelDetail);
         Assert.Equal(0, stored.haptic);
+    }
+
+    public static TheoryData<string, Action, Func<SaveData.Data, string>, string> SavingOperations => new()
+    {
+        { "UnlockSkin", () => SaveData.Instance.UnlockSkin("Mage"), d => string.Join(" ", d.uskin), "Mage" },
+        { "UnlockPartialSkin", () => SaveData.Instance.UnlockPartialSkin("Rogue", 30), d => $"{d.pskin.name} {d.pskin.value}", "Rogue 30" },
+        { "GameLaunched", () => SaveData.Instance.GameLaunched(), d => $"{d.numberLaunched}", "1" },
+        { "GamePlayed", () => SaveData.Instance.GamePlayed(), d => $"{d.numberPlayed}", "1" },
+        { "SetHaptic", () => SaveData.Instance.SetHaptic(0), d => $"{d.haptic}", "0" },
+        { "SetLevelData", () => SaveData.Instance.SetLevelData(1, 30), d => string.Join(" ", d.levelsData.Select(l => $"{l.level}:{l.score}")), "1:30" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavingOperations))]
+    public void EachChangeIsOnDiskAsSoonAsItIsMade(string operation, Action change, Func<SaveData.Data, string> field, string stored)
+    {
+        change();
+
+        Assert.Equal((operation, stored), (operation, field(Stored())));
     }
 
     [Fact]

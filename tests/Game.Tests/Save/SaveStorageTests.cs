@@ -82,6 +82,81 @@ public sealed class SaveStorageTests : IDisposable
         Assert.Equal(4, SaveData.Instance.GetGems());
     }
 
+    static byte[] RecordWithCoins(int coins)
+    {
+        var data = SaveData.Data.NewPlayer();
+        data.coins = coins;
+        var stream = new MemoryStream();
+        SaveBinaryForm.Write(stream, data);
+        return stream.ToArray();
+    }
+
+    static void Store(string path, byte[] bytes, int secondsAgo)
+    {
+        File.WriteAllBytes(path, bytes);
+        File.SetLastWriteTimeUtc(path, new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc).AddSeconds(-secondsAgo));
+    }
+
+    [Theory]
+    [InlineData("a whole save older than the record", 5, "whole", 60, 5, "Removed the stale temporary save ")]
+    [InlineData("a cut-off save newer than the record", 5, "cut", 0, 5, "Removed the unfinished temporary save ")]
+    [InlineData("a cut-off save with no record", null, "cut", 0, 0, "Removed the unfinished temporary save ")]
+    [InlineData("a whole save newer than the record", 5, "whole", 0, 99, "Finished the interrupted save ")]
+    [InlineData("a whole save as old as the record", 5, "whole", 30, 99, "Finished the interrupted save ")]
+    [InlineData("a whole save with no record", null, "whole", 0, 99, "Finished the interrupted save ")]
+    public void TemporaryFileLeftByACrashIsFinishedWhenWholeAndNewerAndRemovedOtherwise(
+        string what, int? storedCoins, string temporary, int temporarySecondsAgo, int loadedCoins, string logLine)
+    {
+        var temporaryPath = SaveScope.SavePath + FileManager.TemporarySuffix;
+        if (storedCoins is { } coins) Store(SaveScope.SavePath, RecordWithCoins(coins), 30);
+        var whole = RecordWithCoins(99);
+        Store(temporaryPath, temporary == "whole" ? whole : whole[..^1], temporarySecondsAgo);
+
+        Assert.Equal(loadedCoins, SaveData.Instance.GetCoins());
+
+        Assert.False(File.Exists(temporaryPath), what);
+        Assert.StartsWith(logLine + temporaryPath, Assert.Single(scope.Log.Lines).Text);
+        Assert.Equal(loadedCoins == 99 || storedCoins is not null, File.Exists(SaveScope.SavePath));
+        if (loadedCoins == 99) Assert.Equal(whole, File.ReadAllBytes(SaveScope.SavePath));
+        Assert.Empty(SaveScope.KeptAside());
+    }
+
+    [Fact]
+    public void UnreadableRecordReplacedByAWholeTemporarySaveIsKeptAside()
+    {
+        Store(SaveScope.SavePath, [1, 2, 3], 30);
+        Store(SaveScope.SavePath + FileManager.TemporarySuffix, RecordWithCoins(99), 0);
+
+        Assert.Equal(99, SaveData.Instance.GetCoins());
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Assert.Single(SaveScope.KeptAside())));
+        Assert.StartsWith($"Failed to read from {SaveScope.SavePath} with exception ", Assert.Single(scope.Log.Errors));
+    }
+
+    [Fact]
+    public void RecordOfAHundredThousandLevelResultsLoads()
+    {
+        var record = SaveData.Instance;
+        for (var level = 1; level <= 100_000; level++)
+            record.data.levelsData.Add(new SaveData.LevelData { level = level, score = level * 7 });
+        record.AddCoins(1);
+
+        scope.Restart();
+
+        Assert.Equal(100_001, SaveData.Instance.GetCurrentLevel());
+        Assert.Equal(700_000, SaveData.Instance.GetLevelData(100_000).score);
+        Assert.Empty(scope.Log.Errors);
+    }
+
+    [Fact]
+    public void FlushingAFolderNeedsNoMoreThanTheFolder()
+    {
+        FolderFlush.Flush(scope.Folder);
+        FolderFlush.Flush(Path.Combine(scope.Folder, "missing"));
+
+        Assert.Empty(Directory.GetFileSystemEntries(scope.Folder));
+    }
+
     [Fact]
     public void DeleteFileRemovesOnlyTheBinaryRecord()
     {
@@ -124,10 +199,24 @@ public sealed class SaveStorageTests : IDisposable
         record.SetLevelData(1, 10);
 
         Assert.Equal((30, 2, 1), (record.GetCoins(), record.GetCurrentLevel(), raised));
+        Assert.Equal($"Progress will not be saved: {SaveScope.SavePath} cannot be written", AppInfo.StorageWarning);
         Assert.False(SaveData.Save());
         Assert.Equal(3, scope.Log.Errors.Count());
         Assert.All(scope.Log.Errors, e => Assert.StartsWith($"Failed to write to {SaveScope.SavePath} with exception ", e));
         Assert.False(File.Exists(SaveScope.SavePath + ".tmp"), what);
+    }
+
+    [Fact]
+    public void StorageWarningLastsUntilASaveSucceeds()
+    {
+        var blocked = Directory.CreateDirectory(SaveScope.SavePath);
+        SaveData.Instance.AddCoins(1);
+        Assert.NotNull(AppInfo.StorageWarning);
+
+        blocked.Delete();
+        SaveData.Instance.AddCoins(1);
+
+        Assert.Null(AppInfo.StorageWarning);
     }
 
     static string RegularFile(string path)
