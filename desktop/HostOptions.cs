@@ -29,8 +29,11 @@ public sealed record HostOptions
     /// <summary>Save file to import into the data folder, without a window.</summary>
     public string? ImportSave { get; init; }
 
-    /// <summary>Hidden: boot a fixed scene that shows every kind of look the renderer draws.</summary>
+    /// <summary>Boot a fixed scene that shows every kind of look the renderer draws.</summary>
     public bool RenderTest { get; init; }
+
+    /// <summary>4x multisampling forced on or off; none decides by the graphics renderer (off on software ones).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
@@ -47,6 +50,8 @@ public sealed record HostOptions
           --seed N             seed the shared random generator
           --showcase           open the showcase scene instead of the game
           --autoplay           let a bot steer the hero
+          --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
+          --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --help               show this help
@@ -77,6 +82,9 @@ public sealed record HostOptions
                     break;
                 case "--import-save":
                     if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
+                    break;
+                case "--msaa":
+                    if (OnOff(name, Value(), out var msaa, out error)) options = options with { Msaa = msaa };
                     break;
                 case "--showcase":
                     if (Flag(name, inline, out error)) options = options with { Showcase = true };
@@ -121,6 +129,13 @@ public sealed record HostOptions
     {
         text = value ?? "";
         error = string.IsNullOrEmpty(value) ? $"{name} needs a value" : null;
+        return error is null;
+    }
+
+    static bool OnOff(string name, string? value, out bool on, out string? error)
+    {
+        on = value == "on";
+        error = value is "on" or "off" ? null : value is null ? $"{name} needs on or off" : $"{name} needs on or off, not \"{value}\"";
         return error is null;
     }
 
