@@ -7,8 +7,12 @@ static unsafe class GraphicsRenderer
 {
     const uint GlRenderer = 0x1F01;
 
-    /// <summary>Renderers that rasterise on the processor, where multisampling costs far more than it gives.</summary>
-    static readonly string[] Software = ["llvmpipe", "softpipe", "swiftshader", "software rasterizer"];
+    /// <summary>
+    /// Renderers that rasterise on the processor, where multisampling costs far more than it gives: Mesa's
+    /// llvmpipe and softpipe, SwiftShader, and those that say so ("Software Rasterizer", "Apple Software
+    /// Renderer", "Microsoft Basic Render Driver").
+    /// </summary>
+    static readonly string[] Software = ["llvmpipe", "softpipe", "swiftshader", "software", "basic render driver"];
 
     /// <summary>The current context's GL_RENDERER string; none when no GL library or context answers.</summary>
     public static string? Read()
