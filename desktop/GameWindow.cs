@@ -19,6 +19,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     public const int DefaultFrameRate = 60;
 
     volatile bool stopRequested;
+    int frames;
+    string drawing = "";
+    Action? shutDown;
+    bool shutDownDone;
 
     public int Run()
     {
@@ -43,13 +47,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Varn");
-        if (!Raylib.IsWindowReady())
+        if (WindowOpener.Open(DefaultWidth, DefaultHeight, "Varn", options.Msaa) is not { } drawn)
         {
             Log.Error("The window could not be opened");
             return 1;
         }
+        drawing = drawn;
+        DisplayLoss.Watch(OnDisplayLost);
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -76,7 +80,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
             ContentFolder = options.Content,
         });
-        var frames = 0;
+        shutDown = () => ShutDown(engine, renderer);
         using var sounds = new SoundBank();
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
@@ -88,8 +92,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             engine.Host = renderer;
             if (options.RenderTest) RenderTestScene.Open();
-            Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, data in {AppInfo.DataFolder}");
-            frames = RunFrames(engine, renderer);
+            Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {drawing}, data in {AppInfo.DataFolder}");
+            RunFrames(engine, renderer);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
             {
@@ -99,16 +103,31 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         }
         finally
         {
-            engine.Dispose();
-            var (drawCalls, corners) = renderer.LastFrameCost;
-            Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+            ShutDown(engine, renderer);
         }
         return renderer.ScreenshotSaved == false ? 1 : 0;
     }
 
-    int RunFrames(Engine engine, DesktopRenderer renderer)
+    /// <summary>Runs once, from the end of play or from a lost display, whichever comes first.</summary>
+    void ShutDown(Engine engine, DesktopRenderer renderer)
     {
-        var frames = 0;
+        if (shutDownDone) return;
+        shutDownDone = true;
+        engine.Dispose();
+        var (drawCalls, corners) = renderer.LastFrameCost;
+        Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+    }
+
+    /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
+    void OnDisplayLost()
+    {
+        Log.Info("Desktop host: the window's display connection was lost (window destroyed or display gone); closing");
+        shutDown?.Invoke();
+        Log.ClearSinks();
+    }
+
+    void RunFrames(Engine engine, DesktopRenderer renderer)
+    {
         var frameRate = 0;
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
@@ -119,7 +138,6 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             engine.Tick(Raylib.GetFrameTime());
             if (last) break;
         }
-        return frames;
     }
 
     /// <summary>The game sets its target frame rate while it runs; -1 (or none) means the host's default.</summary>

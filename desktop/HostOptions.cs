@@ -44,8 +44,11 @@ public sealed record HostOptions
     /// <summary>Folder of level files played in place of the shipped ones.</summary>
     public string? Content { get; init; }
 
-    /// <summary>Hidden: boot a fixed scene that shows every kind of look the renderer draws.</summary>
+    /// <summary>Boot a fixed scene that shows every kind of look the renderer draws.</summary>
     public bool RenderTest { get; init; }
+
+    /// <summary>4x multisampling forced on or off; none decides by the graphics renderer (off on software ones).</summary>
+    public bool? Msaa { get; init; }
 
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
@@ -67,6 +70,8 @@ public sealed record HostOptions
           --runs N             levels a headless session plays in a row (default 1)
           --check-levels       prove for every level that a line of choices wins; one JSON line per level, then exit
           --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
+          --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
+          --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --help               show this help
@@ -112,6 +117,9 @@ public sealed record HostOptions
                     break;
                 case "--showcase" when inline == "heroes":
                     options = options with { Showcase = true, HeroShowcase = true };
+                    break;
+                case "--msaa":
+                    if (OnOff(name, Value(), out var msaa, out error)) options = options with { Msaa = msaa };
                     break;
                 case "--showcase":
                     if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";
@@ -163,6 +171,13 @@ public sealed record HostOptions
     {
         text = value ?? "";
         error = string.IsNullOrEmpty(value) ? $"{name} needs a value" : null;
+        return error is null;
+    }
+
+    static bool OnOff(string name, string? value, out bool on, out string? error)
+    {
+        on = value == "on";
+        error = value is "on" or "off" ? null : value is null ? $"{name} needs on or off" : $"{name} needs on or off, not \"{value}\"";
         return error is null;
     }
 

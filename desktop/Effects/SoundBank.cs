@@ -11,8 +11,7 @@ sealed unsafe class SoundBank : IDisposable
 
     public SoundBank()
     {
-        Raylib.InitAudioDevice();
-        ready = Raylib.IsAudioDeviceReady();
+        ready = QuietAudioStart.Open();
         if (!ready) Log.Info("Desktop host: no audio device, the game plays silently");
     }
 

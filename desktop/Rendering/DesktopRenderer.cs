@@ -61,6 +61,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     /// <summary>Draws the scene into the back buffer without presenting it.</summary>
     public void Render(Engine engine)
     {
+        sprites.Prepare();
         Effects.Advance(engine.UnscaledDeltaTime);
         view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake);
         Gather(engine);

@@ -6,8 +6,10 @@ using Varn.Platform.Services;
 namespace Varn.Desktop.Rendering;
 
 /// <summary>
-/// The TrueType font shipped with the game, with the arithmetic signs the gate labels need. Texts are kept
-/// as UTF-8 once per distinct string, so drawing a label each frame allocates nothing.
+/// The TrueType font shipped with the game, with the arithmetic signs the gate labels need. Its atlas holds
+/// every glyph twice: as it is, and below that grown by an outline, so an outlined label is two text draws
+/// from one texture (outline, then fill) that stay in the same batch. Texts are kept as UTF-8 once per
+/// distinct string, so drawing a label each frame allocates nothing.
 /// </summary>
 unsafe sealed class GameFont : IDisposable
 {
@@ -15,6 +17,12 @@ unsafe sealed class GameFont : IDisposable
 
     /// <summary>Glyph height in the atlas; labels scale down from it.</summary>
     const int AtlasSize = 64;
+
+    /// <summary>Empty room around each glyph in the atlas, which the outline grows into.</summary>
+    const int Padding = 7;
+
+    /// <summary>Outline width in atlas pixels: 8.5% of the glyph height (a little over the 7% of a drawn one, as mipmaps thin it on small labels), at any drawn size.</summary>
+    const float OutlineRadius = AtlasSize * 0.085f;
 
     const int CacheLimit = 1024;
 
@@ -25,23 +33,104 @@ unsafe sealed class GameFont : IDisposable
     readonly bool owned;
     bool disposed;
 
-    /// <summary>The loaded font (a field: raylib updates its texture in place for mipmaps).</summary>
+    /// <summary>The loaded font, drawing the plain glyphs of the atlas.</summary>
     public Font Font;
+
+    /// <summary>The same glyphs and texture, pointing at the outlined half of the atlas.</summary>
+    Font outline;
 
     public GameFont(string assetsFolder)
     {
         var path = Path.Combine(assetsFolder, "fonts", FileName);
-        // raylib answers a font it cannot load with its built-in one, so compare the atlas to tell.
-        if (File.Exists(path)) Font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        owned = Font.GlyphCount > 0 && Font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        owned = File.Exists(path) && Load(path);
         if (!owned)
         {
-            Log.Error($"Cannot load the font {path}; labels fall back to the built-in font, which has no − × ÷");
+            Log.Error($"Cannot load the font {path}; labels fall back to the built-in font, which has no − × ÷ and no outline");
             Font = Raylib.GetFontDefault();
             return;
         }
-        Raylib.GenTextureMipmaps(ref Font.Texture);
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+        outline.Texture = Font.Texture;
+    }
+
+    /// <summary>What raylib's font loader does, with room for the outline and the outlined copy below the glyphs.</summary>
+    bool Load(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        var count = Codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints, count, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, AtlasSize, Padding, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadImage(atlas);
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, count);
+            return false;
+        }
+        // Letters drawn into pictures come from the glyph images; with alpha, as the atlas has it, they blend.
+        for (var i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        var doubled = WithOutlinedCopy(atlas);
+        Raylib.UnloadImage(atlas);
+        Font = new Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
+        // Mipmaps made here rather than by the driver, which on a software renderer takes far longer.
+        Raylib.ImageMipmaps(ref doubled);
+        Font.Texture = Raylib.LoadTextureFromImage(doubled);
+        Raylib.UnloadImage(doubled);
+        var outlineRecs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        for (var i = 0; i < count; i++) outlineRecs[i] = recs[i] with { Y = recs[i].Y + atlas.Height };
+        outline = Font with { Recs = outlineRecs };
+        return true;
+    }
+
+    /// <summary>
+    /// The atlas (grey and alpha per pixel) over a copy of itself whose alpha is grown by the outline
+    /// radius: each pixel takes the strongest glyph alpha within reach, faded over the disc's last pixel.
+    /// </summary>
+    static Image WithOutlinedCopy(Image atlas)
+    {
+        int width = atlas.Width, height = atlas.Height;
+        var half = width * height * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)(half * 2));
+        Buffer.MemoryCopy(atlas.Data, data, half, half);
+        var reach = (int)MathF.Ceiling(OutlineRadius + 0.5f);
+        var disc = new List<(int Dx, int Dy, float Weight)>();
+        for (var dy = -reach; dy <= reach; dy++)
+        {
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                var weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (weight > 0f) disc.Add((dx, dy, weight));
+            }
+        }
+        var offsets = disc.ToArray();
+        nint source = (nint)atlas.Data, target = (nint)(data + half);
+        Parallel.For(0, height, y =>
+        {
+            var from = (byte*)source;
+            var row = (byte*)target + y * width * 2;
+            for (var x = 0; x < width; x++)
+            {
+                var best = 0f;
+                foreach (var (dx, dy, weight) in offsets)
+                {
+                    int sx = x + dx, sy = y + dy;
+                    if ((uint)sx >= (uint)width || (uint)sy >= (uint)height) continue;
+                    best = MathF.Max(best, from[(sy * width + sx) * 2 + 1] * weight);
+                }
+                row[x * 2] = 255;
+                row[x * 2 + 1] = (byte)MathF.Round(best);
+            }
+        });
+        return new Image { Data = data, Width = width, Height = height * 2, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     public Vector2 Measure(string text, float size)
@@ -55,23 +144,15 @@ unsafe sealed class GameFont : IDisposable
     }
 
     /// <summary>Text centred on a point, ringed by an outline so that it reads on any background.</summary>
-    public void DrawOutlined(string text, Vector2 centre, float size, Color fill, Color outline)
+    public void DrawOutlined(string text, Vector2 centre, float size, Color fill, Color outlineColor)
     {
         fixed (byte* bytes = Utf8(text))
         {
             var spacing = Spacing(size);
             var extent = Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, spacing);
             var at = centre - extent * 0.5f;
-            if (outline.A > 0)
-            {
-                var w = MathF.Max(1f, size * 0.07f);
-                for (var i = 0; i < 8; i++)
-                {
-                    var angle = i * MathF.PI / 4f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * w;
-                    Raylib.DrawTextEx(Font, (sbyte*)bytes, at + offset, size, spacing, outline);
-                }
-            }
+            // The whole outline first, so that no glyph's outline covers its neighbour's fill.
+            if (outlineColor.A > 0 && owned) Raylib.DrawTextEx(outline, (sbyte*)bytes, at, size, spacing, outlineColor);
             Raylib.DrawTextEx(Font, (sbyte*)bytes, at, size, spacing, fill);
         }
     }
@@ -101,6 +182,8 @@ unsafe sealed class GameFont : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (owned) Raylib.UnloadFont(Font);
+        if (!owned) return;
+        Raylib.MemFree(outline.Recs);
+        Raylib.UnloadFont(Font);
     }
 }

@@ -49,13 +49,22 @@ static class SpriteArt
         return canvas;
     }
 
-    /// <summary>A badge coloured by the name; the caller letters it with the name's first letter.</summary>
-    public static Canvas Letter(string name)
+    /// <summary>How many colours the letter badges come in.</summary>
+    public static int BadgeColours => Palette.Length;
+
+    /// <summary>The colour of a name's letter badge, the same on every run.</summary>
+    public static int BadgeColour(string name)
     {
         var hash = 0;
         foreach (var ch in name) hash = hash * 31 + ch;
-        var colour = Palette[(hash & int.MaxValue) % Palette.Length];
-        return Badge(colour.Lerp(Rgba.White, 0.25f), colour.Lerp(Rgba.Black, 0.25f));
+        return (hash & int.MaxValue) % Palette.Length;
+    }
+
+    /// <summary>A badge in one of the colours, without its letter: the caller letters it with a name's first letter.</summary>
+    public static Canvas Letter(int colour)
+    {
+        var c = Palette[colour];
+        return Badge(c.Lerp(Rgba.White, 0.25f), c.Lerp(Rgba.Black, 0.25f));
     }
 
     /// <summary>A round badge: a soft shadow, a white rim and a disc shaded from top to bottom with a gloss.</summary>

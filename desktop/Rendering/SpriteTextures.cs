@@ -6,34 +6,74 @@ namespace Varn.Desktop.Rendering;
 
 /// <summary>
 /// The texture behind each sprite name, made once: "sprites/&lt;name&gt;.png" from the assets when it exists,
-/// else a drawn icon ("power", "speed", or a lettered badge for any other name).
+/// else a drawn icon ("power", "speed", or a lettered badge for any other name). Painting an icon takes
+/// long enough to stall a frame, so every icon and every badge colour is painted at start-up, side by
+/// side and while the game boots; a name seen later only gets its letter.
 /// </summary>
 unsafe sealed class SpriteTextures : IDisposable
 {
+    public const string Power = "power";
+    public const string Speed = "speed";
+
     readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     readonly string folder;
     readonly GameFont font;
+    readonly string[] icons;
+    readonly Task<byte[][]> painting;
+    byte[][]? badges;
 
     public SpriteTextures(string assetsFolder, GameFont font)
     {
         folder = Path.Combine(assetsFolder, "sprites");
         this.font = font;
+        icons = new[] { Power, Speed }.Where(name => !File.Exists(PicturePath(name))).ToArray();
+        painting = Task.Run(() =>
+        {
+            var painted = new byte[icons.Length + SpriteArt.BadgeColours][];
+            Parallel.For(0, painted.Length, i => painted[i] = (i < icons.Length
+                ? icons[i] == Power ? SpriteArt.Power() : SpriteArt.Speed()
+                : SpriteArt.Letter(i - icons.Length)).ToRgba());
+            return painted;
+        });
+    }
+
+    /// <summary>Before the first frame: waits for the start-up painting (mostly done while the game booted) and uploads the icons.</summary>
+    public byte[][] Prepare()
+    {
+        if (badges is not null) return badges;
+        var painted = painting.GetAwaiter().GetResult();
+        for (var i = 0; i < icons.Length; i++) textures[icons[i]] = Finish(Picture(painted[i], letter: null));
+        return badges = painted[icons.Length..];
     }
 
     public Texture2D Get(string name)
     {
+        var all = Prepare();
         if (textures.TryGetValue(name, out var texture)) return texture;
-        texture = Load(name) ?? Draw(name);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        texture = Finish(Load(name) ?? Picture(all[SpriteArt.BadgeColour(name)], name));
         textures[name] = texture;
         return texture;
     }
 
-    Texture2D? Load(string name)
+    /// <summary>
+    /// Uploads a picture with its mipmaps made on the processor: a software renderer builds its first
+    /// mipmaps of a texture format only after tens of milliseconds of set-up, a visible stall mid-game.
+    /// </summary>
+    static Texture2D Finish(Image image)
+    {
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    string PicturePath(string name) => Path.Combine(folder, name + ".png");
+
+    Image? Load(string name)
     {
         if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return null;
-        var path = Path.Combine(folder, name + ".png");
+        var path = PicturePath(name);
         if (!File.Exists(path)) return null;
         var image = Raylib.LoadImage(path);
         if (image.Width <= 0 || image.Height <= 0)
@@ -41,26 +81,16 @@ unsafe sealed class SpriteTextures : IDisposable
             Log.Error($"Sprite picture {path} could not be read; the sprite \"{name}\" is drawn as a badge");
             return null;
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        return image;
     }
 
-    Texture2D Draw(string name)
+    /// <summary>A painted picture, lettered with the first letter of <paramref name="letter"/> when given.</summary>
+    Image Picture(byte[] rgba, string? letter)
     {
-        var canvas = name switch
-        {
-            "power" => SpriteArt.Power(),
-            "speed" => SpriteArt.Speed(),
-            _ => SpriteArt.Letter(name),
-        };
-        var image = Raylib.GenImageColor(canvas.Size, canvas.Size, Color.Blank);
-        var rgba = canvas.ToRgba();
+        var image = Raylib.GenImageColor(SpriteArt.Size, SpriteArt.Size, Color.Blank);
         fixed (byte* source = rgba) Buffer.MemoryCopy(source, image.Data, rgba.Length, rgba.Length);
-        if (name != "power" && name != "speed") Letter(ref image, name);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        return texture;
+        if (letter is not null) Letter(ref image, letter);
+        return image;
     }
 
     void Letter(ref Image image, string name)
@@ -75,6 +105,7 @@ unsafe sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        // Painting still running when the window closes early is left to finish on its own.
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
     }

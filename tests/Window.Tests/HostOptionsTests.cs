@@ -16,6 +16,8 @@ public sealed class HostOptionsTests
         { ["--import-save", "old.dat"], new HostOptions { ImportSave = "old.dat" } },
         { ["--render-test"], new HostOptions { RenderTest = true } },
         { ["--showcase=heroes", "--frames", "3"], new HostOptions { Showcase = true, HeroShowcase = true, Frames = 3 } },
+        { ["--msaa", "on"], new HostOptions { Msaa = true } },
+        { ["--msaa=off", "--render-test"], new HostOptions { Msaa = false, RenderTest = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -32,6 +34,8 @@ public sealed class HostOptionsTests
     [InlineData("--screenshot needs a .png file, not \"shot.jpg\"", "--screenshot", "shot.jpg")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--showcase takes no value but heroes, not \"yes\"", "--showcase=yes")]
+    [InlineData("--msaa needs on or off", "--msaa")]
+    [InlineData("--msaa needs on or off, not \"4\"", "--msaa", "4")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]
     public void BadCommandLinesSayWhatIsWrongAndExitWithCode2(string error, params string[] args)
     {
@@ -39,5 +43,29 @@ public sealed class HostOptionsTests
 
         Assert.Equal(error, options.Error);
         Assert.Equal(2, DesktopHost.Run(options));
+    }
+
+    /// <summary>No hidden options: the help and the README's table list the same ones, and each is one the parser takes.</summary>
+    [Fact]
+    public void TheHelpAndTheReadmeListTheSameOptionsAndTheParserKnowsEach()
+    {
+        var inHelp = Options(HostOptions.Usage.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("--", StringComparison.Ordinal)));
+        var inReadme = Options(File.ReadAllLines(Readme()).Where(l => l.StartsWith("| `--", StringComparison.Ordinal)).Select(l => l[3..]));
+
+        Assert.Equal(inHelp, inReadme);
+        Assert.All(inHelp, option => Assert.DoesNotContain("unknown option", HostOptions.Parse([option]).Error ?? ""));
+    }
+
+    static string[] Options(IEnumerable<string> lines) =>
+        lines.Select(l => new string(l.TakeWhile(c => c == '-' || char.IsAsciiLetterLower(c)).ToArray())).Order(StringComparer.Ordinal).ToArray();
+
+    static string Readme()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var readme = Path.Combine(folder.FullName, "README.md");
+            if (File.Exists(readme) && File.Exists(Path.Combine(folder.FullName, "Varn.slnx"))) return readme;
+        }
+        throw new FileNotFoundException("README.md next to Varn.slnx, above " + AppContext.BaseDirectory);
     }
 }

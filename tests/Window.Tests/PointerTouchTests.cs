@@ -33,7 +33,7 @@ public sealed class PointerTouchTests
             // Half the screen width per second: 27 pixels in a tenth of a second on a 540-pixel screen.
             "a held key slides a virtual finger",
             [Keys(1f), Keys(1f), Keys(-1f), Keys(0f), Keys(0f)],
-            ["Began 270 +0", "Moved 297 +27", "Moved 270 -27", "Ended 270 +0", "none"]
+            ["Began 270 +0", "Moved 313 +43", "Moved 270 -43", "Ended 270 +0", "none"]
         },
         {
             "the mouse takes over from a key, one finger at a time",

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Varn.Desktop;
 using Varn.Platform.Look;
 using Varn.Window.Tests.Support;
@@ -28,6 +29,53 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         Assert.True(left < image.Width * 0.4f, $"the -x marker is drawn at x = {left} of {image.Width}");
         Assert.Contains("Desktop host: game shut down after 5 frames", File.ReadAllText(Path.Combine(data, "varn.log")));
         Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>Multisampling follows --msaa, else the renderer: off on one that draws on the processor.</summary>
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("on")]
+    [InlineData("off")]
+    public void MultisamplingFollowsTheOptionOrTheRendererAndTheFrameIsDrawnEitherWay(string? msaa)
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("msaa");
+        var shot = Path.Combine(folder, "shot.png");
+        string[] args = ["--render-test", "--frames", "3", "--screenshot", shot, "--data-dir", folder];
+
+        var run = DesktopProcess.Run(display.Name, msaa is null ? args : [.. args, "--msaa", msaa]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var line = run.Output.Split('\n').Single(l => l.Contains(" window, multisampling "));
+        if (msaa is not null) Assert.Contains($"multisampling {msaa} (--msaa)", line);
+        else
+        {
+            var renderer = Regex.Match(line, @"multisampling (on|off) \((?:software )?renderer (.*)\), data in ");
+            Assert.True(renderer.Success, line);
+            Assert.Equal(GraphicsRenderer.IsSoftware(renderer.Groups[2].Value) ? "off" : "on", renderer.Groups[1].Value);
+        }
+        Assert.True(DistinctColours(PngImage.Read(shot)) > 2000, "the scene was not drawn");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>Whatever the sound card and graphics libraries think, the console shows the game's log and nothing else.</summary>
+    [SkippableFact]
+    public void TheConsoleShowsOnlyTheGamesOwnLogLines()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var data = DesktopProcess.NewFolder("quiet");
+
+        var run = DesktopProcess.Run(display.Name, "--frames", "3", "--data-dir", data);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Equal("", run.Errors);
+        // Log file lines read "<time> INFO  <text>" or "<time> ERROR <text>"; the console shows the text.
+        var logged = File.ReadAllLines(Path.Combine(data, "varn.log")).Select(l => l[(l.IndexOf(' ') + 7)..]).ToHashSet();
+        var strays = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.StartsWith("error: ", StringComparison.Ordinal) ? l["error: ".Length..] : l)
+            .Where(l => !logged.Contains(l)).ToArray();
+        Assert.True(strays.Length == 0, $"lines from elsewhere on the console:\n{string.Join('\n', strays)}");
+        Directory.Delete(data, recursive: true);
     }
 
     [SkippableFact]

@@ -13,6 +13,19 @@ static class DesktopProcess
     /// <summary>Runs the host with the arguments; <paramref name="display"/> none removes every display variable.</summary>
     public static Result Run(string? display, params string[] args)
     {
+        using var process = Process.Start(StartInfo(display, args)) ?? throw new InvalidOperationException("dotnet could not be started");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(HangLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop host did not exit within {HangLimit} (args: {string.Join(' ', args)})");
+        }
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    public static ProcessStartInfo StartInfo(string? display, string[] args)
+    {
         var host = Path.Combine(AppContext.BaseDirectory, "Varn.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
         {
@@ -26,16 +39,7 @@ static class DesktopProcess
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(HangLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop host did not exit within {HangLimit} (args: {string.Join(' ', args)})");
-        }
-        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+        return start;
     }
 
     public static string NewFolder(string name)

@@ -9,10 +9,14 @@ namespace Varn.Window.Tests.Support;
 public sealed class Display : IDisposable
 {
     readonly Process? server;
+    bool stopped;
 
-    public Display()
+    public Display() : this(Environment.GetEnvironmentVariable("DISPLAY"))
     {
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    Display(string? own)
+    {
         if (!string.IsNullOrEmpty(own))
         {
             Name = own;
@@ -46,7 +50,10 @@ public sealed class Display : IDisposable
 
     public string? Missing { get; }
 
-    static string? FindOnPath(string program)
+    /// <summary>A private Xvfb server even when a session display exists, for a test that ends it.</summary>
+    public static Display Private() => new(own: null);
+
+    public static string? FindOnPath(string program)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
@@ -58,9 +65,13 @@ public sealed class Display : IDisposable
 
     public void Dispose()
     {
-        if (server is null || server.HasExited) return;
-        server.Kill();
-        server.WaitForExit();
+        if (server is null || stopped) return;
+        stopped = true;
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
         server.Dispose();
     }
 }

@@ -1,0 +1,44 @@
+using Raylib_cs;
+
+namespace Varn.Desktop;
+
+/// <summary>
+/// Opens the game's window. 4x multisampling is asked for before the window exists, but which renderer
+/// draws is known only after: so unless the command line decides, a hidden window is opened first and its
+/// renderer read. On a software renderer that window is shown as it is; on a graphics card it is closed
+/// and opened again with multisampling. Re-opening costs a moment at start-up on a card only, and keeps
+/// a single drawing path (the window's own framebuffer) for both.
+/// </summary>
+static class WindowOpener
+{
+    const ConfigFlags Always = ConfigFlags.ResizableWindow;
+
+    /// <summary>How the open window draws, for the log ("multisampling off: software renderer llvmpipe ..."); none when it did not open.</summary>
+    public static string? Open(int width, int height, string title, bool? msaa)
+    {
+        if (msaa is { } forced)
+        {
+            if (!Init(width, height, title, forced ? ConfigFlags.Msaa4xHint : 0)) return null;
+            return $"multisampling {(forced ? "on" : "off")} (--msaa)";
+        }
+        if (!Init(width, height, title, ConfigFlags.HiddenWindow)) return null;
+        var renderer = GraphicsRenderer.Read();
+        if (GraphicsRenderer.IsSoftware(renderer))
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return $"multisampling off (software renderer {renderer})";
+        }
+        Raylib.CloseWindow();
+        if (!Init(width, height, title, ConfigFlags.Msaa4xHint)) return null;
+        // The flags given before a window add up: the second one starts hidden as well.
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return $"multisampling on (renderer {renderer ?? "unknown"})";
+    }
+
+    static bool Init(int width, int height, string title, ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(Always | flags);
+        Raylib.InitWindow(width, height, title);
+        return Raylib.IsWindowReady();
+    }
+}

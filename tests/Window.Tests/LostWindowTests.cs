@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Varn.Window.Tests.Support;
+
+namespace Varn.Window.Tests;
+
+/// <summary>The window taken away from the game, not closed by the player: it must end as a closed one does.</summary>
+public sealed class LostWindowTests(Display display) : IClassFixture<Display>
+{
+    static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    [SkippableTheory]
+    [InlineData("the window destroyed from outside")]
+    [InlineData("the display server gone")]
+    public void TheGameLogsTheLossShutsDownAndExitsWithCode0(string loss)
+    {
+        var killWindow = loss == "the window destroyed from outside";
+        Skip.If(killWindow && Display.FindOnPath("xdotool") is null, "xdotool is not installed");
+        using var own = killWindow ? null : Display.Private();
+        var name = killWindow ? display.Name : own!.Name;
+        Skip.If(name is null, $"No display for the window test: {(killWindow ? display : own!).Missing}");
+        var data = DesktopProcess.NewFolder("lost-window");
+        var record = Path.Combine(data, "record.json");
+        File.WriteAllText(record, """{ "data": { "coins": 250 } }""");
+        Assert.Equal(0, DesktopProcess.Run(display: null, "--import-save", record, "--data-dir", data).ExitCode);
+
+        using var host = RunningHost.Start(name, "--data-dir", data);
+        host.WaitForLine(" window, multisampling ", Limit);
+        // Found only once it is shown: the window opened hidden to read the renderer must have been shown.
+        var window = VisibleWindow(name, host.Id);
+        if (killWindow) Xdotool(name, "windowkill", window);
+        else own!.Dispose();
+        var run = host.WaitForExit(Limit);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var log = File.ReadAllText(Path.Combine(data, "varn.log"));
+        Assert.Contains("Desktop host: the window's display connection was lost", log);
+        Assert.Contains("Desktop host: game shut down after", log);
+        var printed = DesktopProcess.Run(display: null, "--print-save", "--data-dir", data);
+        Assert.True(printed.ExitCode == 0, printed.Errors);
+        Assert.Contains("\"coins\":250", printed.Output.Replace(" ", ""));
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>The host's shown window, waited for; xdotool exits 1 while there is none.</summary>
+    static string VisibleWindow(string display, int pid)
+    {
+        var until = DateTime.UtcNow + Limit;
+        while (true)
+        {
+            var (code, found) = Xdotool(display, "search", "--onlyvisible", "--pid", pid.ToString());
+            if (code == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first;
+            Assert.True(DateTime.UtcNow < until, $"no visible window of process {pid} on {display}");
+            Thread.Sleep(100);
+        }
+    }
+
+    static (int Code, string Output) Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not finish");
+        return (process.ExitCode, output.GetAwaiter().GetResult());
+    }
+}

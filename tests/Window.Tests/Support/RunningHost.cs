@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Varn.Window.Tests.Support;
+
+/// <summary>The desktop host started as a child process and left running, for tests that act on it from outside.</summary>
+sealed class RunningHost : IDisposable
+{
+    readonly Process process;
+    readonly List<string> output = [];
+    readonly Task errors;
+    string errorText = "";
+
+    RunningHost(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (output)
+            {
+                output.Add(e.Data);
+                Monitor.PulseAll(output);
+            }
+        };
+        process.BeginOutputReadLine();
+        errors = Task.Run(async () => errorText = await process.StandardError.ReadToEndAsync());
+    }
+
+    public int Id => process.Id;
+
+    public static RunningHost Start(string display, params string[] args)
+    {
+        var start = DesktopProcess.StartInfo(display, args);
+        return new RunningHost(Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started"));
+    }
+
+    /// <summary>Waits for a line of standard output that contains <paramref name="text"/>; fails after the limit.</summary>
+    public string WaitForLine(string text, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (output)
+        {
+            while (true)
+            {
+                if (output.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                    throw new TimeoutException($"no line with \"{text}\" within {limit} (exited: {process.HasExited}); output:\n{string.Join('\n', output)}");
+                Monitor.Wait(output, left);
+            }
+        }
+    }
+
+    /// <summary>Exit code, standard output and standard error once the host ended; fails after the limit.</summary>
+    public DesktopProcess.Result WaitForExit(TimeSpan limit)
+    {
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop host did not exit within {limit}");
+        }
+        process.WaitForExit();
+        errors.Wait(limit);
+        lock (output) return new DesktopProcess.Result(process.ExitCode, string.Join('\n', output), errorText);
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
