@@ -28,7 +28,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"No display found: {reason}");
             return 1;
         }
-        return new GameWindow(options, options.RenderTest ? RenderTestScene.Status : StatusText).Run();
+        var status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? InterfaceTestScene.Status : StatusText;
+        return new GameWindow(options, status).Run();
     }
 
     static string? MissingDisplay()

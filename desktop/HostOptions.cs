@@ -32,6 +32,9 @@ public sealed record HostOptions
     /// <summary>Hidden: boot a fixed scene that shows every kind of look the renderer draws.</summary>
     public bool RenderTest { get; init; }
 
+    /// <summary>Hidden: the render test scene under a sample interface of every kind of control.</summary>
+    public bool InterfaceTest { get; init; }
+
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
 
@@ -89,6 +92,9 @@ public sealed record HostOptions
                     break;
                 case "--render-test":
                     if (Flag(name, inline, out error)) options = options with { RenderTest = true };
+                    break;
+                case "--interface-test":
+                    if (Flag(name, inline, out error)) options = options with { InterfaceTest = true };
                     break;
                 case "--help" or "-h":
                     if (Flag(name, inline, out error)) options = options with { Help = true };

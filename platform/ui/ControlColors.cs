@@ -6,7 +6,7 @@ namespace Varn.Platform.UI;
 public readonly record struct ControlColors(Rgba Normal, Rgba Hover, Rgba Pressed, Rgba Disabled)
 {
     public static readonly ControlColors Default = new(
-        Rgba.White, new Rgba(235, 235, 235), new Rgba(196, 196, 196), new Rgba(200, 200, 200, 128));
+        Rgba.White, new Rgba(224, 224, 224), new Rgba(176, 176, 176), new Rgba(200, 200, 200, 128));
 
     public Rgba For(ControlState state) => state switch
     {

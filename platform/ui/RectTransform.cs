@@ -33,10 +33,14 @@ public sealed class RectTransform : Component
     /// <summary>Frame of the last layout that placed it; 0 when it has never been laid out.</summary>
     public long LaidOutFrame { get; internal set; }
 
-    /// <summary>Both anchors at one point of the parent, with a fixed size and the pivot at that same point.</summary>
-    public RectTransform At(Vector2 anchor, Vector2 size, Vector2 position = default)
+    /// <summary>
+    /// Both anchors at one point of the parent with a fixed size; the pivot defaults to that same point,
+    /// so a rectangle anchored in a corner or on an edge lies inside the parent.
+    /// </summary>
+    public RectTransform At(Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
     {
-        AnchorMin = AnchorMax = Pivot = anchor;
+        AnchorMin = AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
         SizeDelta = size;
         AnchoredPosition = position;
         return this;

@@ -15,6 +15,7 @@ public sealed class HostOptionsTests
         { ["--print-save", "--data-dir", "d"], new HostOptions { PrintSave = true, DataDir = "d" } },
         { ["--import-save", "old.dat"], new HostOptions { ImportSave = "old.dat" } },
         { ["--render-test"], new HostOptions { RenderTest = true } },
+        { ["--interface-test"], new HostOptions { InterfaceTest = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
