@@ -37,7 +37,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"No display found: {reason}");
             return 1;
         }
-        return new GameWindow(options, options.RenderTest ? RenderTestScene.Status : StatusText).Run();
+        var status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? InterfaceTestScene.Status : StatusText;
+        return new GameWindow(options, status).Run();
     }
 
     /// <summary>What is wrong with the folder --data-dir names, checked only as far as the command will use it (a print

@@ -92,6 +92,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             engine.Host = renderer;
             if (options.RenderTest) RenderTestScene.Open();
+            else if (options.InterfaceTest) InterfaceTestScene.Open();
             Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {drawing}, data in {AppInfo.DataFolder}");
             RunFrames(engine, renderer);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.

@@ -50,6 +50,9 @@ public sealed record HostOptions
     /// <summary>4x multisampling forced on or off; none decides by the graphics renderer (off on software ones).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>The render test scene under a sample interface of every kind of control.</summary>
+    public bool InterfaceTest { get; init; }
+
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
 
@@ -71,6 +74,7 @@ public sealed record HostOptions
           --check-levels       prove for every level that a line of choices wins; one JSON line per level, then exit
           --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
           --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
+          --interface-test     the render test scene under a sample of every kind of interface control
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
@@ -133,6 +137,9 @@ public sealed record HostOptions
                     break;
                 case "--render-test":
                     if (Flag(name, inline, out error)) options = options with { RenderTest = true };
+                    break;
+                case "--interface-test":
+                    if (Flag(name, inline, out error)) options = options with { InterfaceTest = true };
                     break;
                 case "--help" or "-h":
                     if (Flag(name, inline, out error)) options = options with { Help = true };

@@ -34,7 +34,8 @@ static class RenderTestScene
         Scenes.LoadNow(BuildIndex);
     }
 
-    static IReadOnlyList<SceneObject> Build()
+    /// <summary>The scene's roots: camera, road, markers, hero, gates, enemy, coin and trees.</summary>
+    internal static List<SceneObject> Build()
     {
         var roots = new List<SceneObject>();
         var camera = new SceneObject("Virtual Camera");

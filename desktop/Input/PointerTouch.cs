@@ -34,6 +34,7 @@ sealed class PointerTouch
         snapshot.HorizontalMouse = mouseSeen ? (device.Mouse.X - lastMouse.X) / (MouseAxisWidthShare * Math.Max(device.Width, 1)) : 0f;
         snapshot.PausePressed = device.PausePressed;
         snapshot.MousePressed = snapshot.MouseReleased = false;
+        snapshot.TouchFromKeys = false;
 
         if (!FillMouse(snapshot, device)) FillFinger(snapshot, device);
         snapshot.MouseHeld = mouseDown;
@@ -89,6 +90,7 @@ sealed class PointerTouch
             if (!steering) return;
             fingerDown = true;
             finger = new Vector2(device.Width * 0.5f, device.Height * 0.75f);
+            snapshot.TouchFromKeys = true;
             snapshot.AddTouch(new Touch(0, finger, Vector2.Zero, TouchPhase.Began));
             return;
         }
@@ -99,12 +101,14 @@ sealed class PointerTouch
         }
         var delta = new Vector2(device.Steer * SteerWidthsPerSecond * device.Width * Math.Max(device.Seconds, 0f), 0f);
         finger += delta;
+        snapshot.TouchFromKeys = true;
         snapshot.AddTouch(new Touch(0, finger, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
     }
 
     void EndFinger(InputSnapshot snapshot)
     {
         fingerDown = false;
+        snapshot.TouchFromKeys = true;
         snapshot.AddTouch(new Touch(0, finger, Vector2.Zero, TouchPhase.Ended));
     }
 }

@@ -27,10 +27,29 @@ internal sealed class RaylibInput : IInputSource
             width,
             height,
             Raylib.GetFrameTime()));
-        snapshot.SubmitPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
-            || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown));
+        ReadMenuKeys(snapshot);
         return snapshot;
     }
+
+    /// <summary>Arrows and Tab repeat while held, like in any desktop dialog; Alt+Enter is left to the window.</summary>
+    static void ReadMenuKeys(InputSnapshot snapshot)
+    {
+        var pad = Raylib.IsGamepadAvailable(0);
+        bool Pad(GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(0, button);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var tab = Typed(KeyboardKey.Tab);
+        snapshot.NavigateUp = Typed(KeyboardKey.Up) || Pad(GamepadButton.LeftFaceUp);
+        snapshot.NavigateDown = Typed(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown);
+        snapshot.NavigateLeft = Typed(KeyboardKey.Left) || Pad(GamepadButton.LeftFaceLeft);
+        snapshot.NavigateRight = Typed(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight);
+        snapshot.NavigateNext = tab && !shift;
+        snapshot.NavigatePrevious = tab && shift;
+        snapshot.SubmitPressed = (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
+            || Raylib.IsKeyPressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown);
+    }
+
+    static bool Typed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     /// <summary>A minimised window reports no size; the game keeps the last real one so that nothing divides by zero.</summary>
     void KeepSize()

@@ -10,7 +10,7 @@ namespace Varn.Desktop.Rendering;
 /// <summary>
 /// Draws each frame of the game in the window: a sky, every active shape lit through the active camera
 /// (translucent ones after the opaque ones, back to front), sprites facing the camera, world labels at
-/// the projection of their position, and a status text in the top left corner.
+/// the projection of their position, the interface over it all, and a status text in the top left corner.
 /// </summary>
 internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
 {
@@ -70,6 +70,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawLabels();
         DrawFlash();
         DrawPrompt();
+        DrawInterface(engine);
         DrawStorageWarning();
         DrawStatus();
     }

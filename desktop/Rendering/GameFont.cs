@@ -30,6 +30,7 @@ unsafe sealed class GameFont : IDisposable
     public static readonly int[] Codepoints = BuildCodepoints();
 
     readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    byte[] scratch = new byte[256];
     readonly bool owned;
     bool disposed;
 
@@ -157,7 +158,41 @@ unsafe sealed class GameFont : IDisposable
         }
     }
 
+    /// <summary>Measures characters that are not a string (an interface label's number buffer) without allocating.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        fixed (byte* bytes = Scratch(text)) return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing(size));
+    }
+
+    /// <summary>Characters at a top-left point, ringed by an outline of the given width when its colour shows.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)
+    {
+        fixed (byte* bytes = Scratch(text))
+        {
+            var spacing = Spacing(size);
+            if (outline.A > 0 && outlineWidth > 0f)
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * MathF.PI / 4f;
+                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+                    Raylib.DrawTextEx(Font, (sbyte*)bytes, topLeft + offset, size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(Font, (sbyte*)bytes, topLeft, size, spacing, fill);
+        }
+    }
+
     static float Spacing(float size) => size * 0.02f;
+
+    byte[] Scratch(ReadOnlySpan<char> text)
+    {
+        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (scratch.Length < need) scratch = new byte[Math.Max(need, scratch.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, scratch);
+        scratch[n] = 0;
+        return scratch;
+    }
 
     byte[] Utf8(string text)
     {

@@ -33,7 +33,20 @@ public sealed class InputSnapshot
     /// <summary>The pause key went down this frame.</summary>
     public bool PausePressed;
 
-    /// <summary>Enter, Space or the gamepad's A button went down this frame.</summary>
+    /// <summary>Touch 0 is the virtual finger of the steering keys, not a real press: the interface ignores it.</summary>
+    public bool TouchFromKeys;
+
+    /// <summary>Menu focus moves this frame (arrow keys and d-pad, with key repeat).</summary>
+    public bool NavigateUp;
+    public bool NavigateDown;
+    public bool NavigateLeft;
+    public bool NavigateRight;
+
+    /// <summary>Tab moves focus to the next control, Shift+Tab to the previous one.</summary>
+    public bool NavigateNext;
+    public bool NavigatePrevious;
+
+    /// <summary>Enter, Space or the pad's A button went down: press the focused control.</summary>
     public bool SubmitPressed;
 
     public int ScreenWidth = 540;
@@ -50,6 +63,13 @@ public sealed class InputSnapshot
         Horizontal = other.Horizontal;
         HorizontalMouse = other.HorizontalMouse;
         PausePressed = other.PausePressed;
+        TouchFromKeys = other.TouchFromKeys;
+        NavigateUp = other.NavigateUp;
+        NavigateDown = other.NavigateDown;
+        NavigateLeft = other.NavigateLeft;
+        NavigateRight = other.NavigateRight;
+        NavigateNext = other.NavigateNext;
+        NavigatePrevious = other.NavigatePrevious;
         SubmitPressed = other.SubmitPressed;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;

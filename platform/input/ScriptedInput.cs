@@ -80,4 +80,31 @@ public sealed class ScriptedInput : IInputSource
         });
         return this;
     }
+
+    /// <summary>A finger that touches a point and lifts on the next frame, with no mouse button (two frames).</summary>
+    public ScriptedInput Tap(float x, float y)
+    {
+        var at = new Vector2(x, y);
+        Frame(f => f.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Began)));
+        Frame(f => f.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Ended)));
+        return this;
+    }
+
+    /// <summary>The mouse resting at a point with no button down (one frame).</summary>
+    public ScriptedInput Hover(float x, float y) => Frame(f => f.MousePosition = new Vector3(x, y, 0));
+
+    /// <summary>One menu key or pad button going down (one frame).</summary>
+    public ScriptedInput Press(MenuKey key) => Frame(f =>
+    {
+        switch (key)
+        {
+            case MenuKey.Up: f.NavigateUp = true; break;
+            case MenuKey.Down: f.NavigateDown = true; break;
+            case MenuKey.Left: f.NavigateLeft = true; break;
+            case MenuKey.Right: f.NavigateRight = true; break;
+            case MenuKey.Next: f.NavigateNext = true; break;
+            case MenuKey.Previous: f.NavigatePrevious = true; break;
+            case MenuKey.Submit: f.SubmitPressed = true; break;
+        }
+    });
 }

@@ -4,6 +4,7 @@ using Varn.Platform.Physics;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.Tweens;
+using Varn.Platform.UI;
 
 namespace Varn.Platform.Loop;
 
@@ -36,6 +37,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputSnapshot();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
+        Interface = new UserInterface(this);
         current = this;
     }
 
@@ -69,18 +71,21 @@ public sealed partial class Engine : IDisposable
 
     public TweenRunner Tweens { get; }
 
+    /// <summary>The interface: canvases, pointer and focus, and the draw list of the last layout.</summary>
+    public UserInterface Interface { get; }
+
     /// <summary>Every spawned object, including those destroyed this frame.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
 
     /// <summary>Raised for an exception that escaped a component call; the frame goes on.</summary>
     public event Action<Exception, Component?>? Fault;
 
-    /// <summary>Time, input, starts, updates, routines, tweens, contacts, late updates, draw,
-    /// end-of-frame routines, removals (and a scene load requested during the frame).</summary>
+    /// <summary>Time, input, interface pointer and focus, starts, updates, routines, tweens, contacts, late updates,
+    /// interface layout, draw, end-of-frame routines, removals (and a scene load requested during the frame).</summary>
     public void Tick(float realSeconds)
     {
-        AdvanceTime(realSeconds); TakeInput(); RunStarts(); RunUpdates(); ResumeRoutines();
-        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
+        AdvanceTime(realSeconds); TakeInput(); PointInterface(); RunStarts(); RunUpdates(); ResumeRoutines();
+        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); LayOutInterface(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
         Scenes.RunPendingLoad(this);
     }
 
@@ -94,6 +99,8 @@ public sealed partial class Engine : IDisposable
     }
 
     void TakeInput() => Input = input.Read();
+
+    void PointInterface() => Interface.Point(Input);
 
     void RunStarts()
     {
@@ -141,7 +148,7 @@ public sealed partial class Engine : IDisposable
         due.Clear();
     }
 
-    void AdvanceTweens() => Tweens.Advance(DeltaTime);
+    void AdvanceTweens() => Tweens.Advance(DeltaTime, UnscaledDeltaTime);
 
     void DispatchContacts() => Physics.Step();
 
@@ -154,6 +161,8 @@ public sealed partial class Engine : IDisposable
             if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
         }
     }
+
+    void LayOutInterface() => Interface.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
 
     void Draw() => Host?.Draw(this);
 
@@ -269,6 +278,7 @@ public sealed partial class Engine : IDisposable
             foreach (var r in routines) r.Stop();
             RemoveDestroyed();
             Tweens.Clear();
+            Interface.Clear();
         }
         finally
         {

@@ -1,20 +1,25 @@
-using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.Tweens;
 
 /// <summary>Easing of a tween's progress.</summary>
 public enum Ease { Linear, OutQuad, InOutQuad, OutBack }
 
-/// <summary>A running tween: it starts when made and advances with scaled game time.</summary>
+/// <summary>
+/// A running tween: it starts when made and advances with scaled game time (or real time when
+/// <see cref="Unscaled"/>). One whose target was destroyed stops quietly, without its completion callback.
+/// </summary>
 public sealed class Tween
 {
-    readonly Action<float> apply;
+    readonly Action<float>? apply;
+    readonly Component? target;
     Action? completed;
 
-    internal Tween(Action<float> apply, float seconds, Ease ease)
+    internal Tween(Action<float>? apply, float seconds, Ease ease, Component? target)
     {
         this.apply = apply;
-        Duration = Math.Max(seconds, 0f);
+        this.target = target;
+        Duration = float.IsFinite(seconds) ? Math.Max(seconds, 0f) : 0f;
         Ease = ease;
     }
 
@@ -26,6 +31,15 @@ public sealed class Tween
 
     public bool IsPlaying { get; private set; } = true;
 
+    /// <summary>True once it reached its end (false while running, and after a kill or a lost target).</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>Advances with real time, so it runs while the game is paused.</summary>
+    public bool IgnoresTimeScale { get; private set; }
+
+    /// <summary>Called once when it stops for any reason, with whether it completed; sequences chain on it.</summary>
+    internal Action<bool>? Stopped;
+
     /// <summary>Runs once when the tween reaches its end (not when killed).</summary>
     public Tween OnComplete(Action callback)
     {
@@ -33,31 +47,49 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Makes it advance with real time rather than scaled game time.</summary>
+    public Tween Unscaled()
+    {
+        IgnoresTimeScale = true;
+        return this;
+    }
+
     /// <summary>Stops the tween where it is; no completion callback.</summary>
-    public void Kill() => IsPlaying = false;
+    public void Kill() => Stop(complete: false);
 
     /// <summary>Jumps to the end and completes.</summary>
     public void Complete()
     {
         if (!IsPlaying) return;
+        if (TargetLost()) return;
         Elapsed = Duration;
-        apply(1f);
-        Finish();
+        apply?.Invoke(1f);
+        Stop(complete: true);
     }
 
-    internal void Advance(float dt)
+    internal void Advance(float scaled, float unscaled)
+    {
+        if (!IsPlaying || TargetLost()) return;
+        Elapsed += IgnoresTimeScale ? unscaled : scaled;
+        var t = Duration <= 0f ? 1f : Math.Min(Elapsed / Duration, 1f);
+        apply?.Invoke(Eased(t));
+        if (t >= 1f) Stop(complete: true);
+    }
+
+    bool TargetLost()
+    {
+        if (target is null || target.IsAlive) return false;
+        Stop(complete: false);
+        return true;
+    }
+
+    void Stop(bool complete)
     {
         if (!IsPlaying) return;
-        Elapsed += dt;
-        var t = Duration <= 0f ? 1f : Math.Min(Elapsed / Duration, 1f);
-        apply(Eased(t));
-        if (t >= 1f) Finish();
-    }
-
-    void Finish()
-    {
         IsPlaying = false;
-        completed?.Invoke();
+        IsComplete = complete;
+        if (complete) completed?.Invoke();
+        Stopped?.Invoke(complete);
     }
 
     float Eased(float t) => Ease switch
@@ -67,49 +99,4 @@ public sealed class Tween
         Ease.OutBack => 1f + 2.70158f * MathF.Pow(t - 1f, 3f) + 1.70158f * MathF.Pow(t - 1f, 2f),
         _ => t,
     };
-}
-
-/// <summary>Advances every running tween once a frame.</summary>
-public sealed class TweenRunner
-{
-    readonly List<Tween> running = new();
-
-    public int Count => running.Count;
-
-    internal Tween Add(Tween tween)
-    {
-        running.Add(tween);
-        return tween;
-    }
-
-    internal void Advance(float dt)
-    {
-        var n = running.Count;
-        for (var i = 0; i < n; i++) running[i].Advance(dt);
-        running.RemoveAll(static t => !t.IsPlaying);
-    }
-
-    internal void Clear() => running.Clear();
-}
-
-/// <summary>Starts tweens of values through typed getters and setters.</summary>
-public static class Tweens
-{
-    /// <summary>Moves a float from its present value to <paramref name="end"/> over the seconds.</summary>
-    public static Tween To(Func<float> get, Action<float> set, float end, float seconds, Ease ease = Ease.Linear)
-    {
-        var start = get();
-        return Engine.Current.Tweens.Add(new Tween(t => set(start + (end - start) * t), seconds, ease));
-    }
-
-    /// <summary>Moves an integer from one value to another, rounding toward the start.</summary>
-    public static Tween Count(int from, int to, Action<int> set, float seconds, Ease ease = Ease.Linear)
-    {
-        set(from);
-        return Engine.Current.Tweens.Add(new Tween(t => set((int)(from + (to - from) * t)), seconds, ease));
-    }
-
-    /// <summary>Calls the setter with the progress in [0, 1] (eased) each frame.</summary>
-    public static Tween Progress(Action<float> set, float seconds, Ease ease = Ease.Linear) =>
-        Engine.Current.Tweens.Add(new Tween(set, seconds, ease));
 }

@@ -18,6 +18,7 @@ public sealed class HostOptionsTests
         { ["--showcase=heroes", "--frames", "3"], new HostOptions { Showcase = true, HeroShowcase = true, Frames = 3 } },
         { ["--msaa", "on"], new HostOptions { Msaa = true } },
         { ["--msaa=off", "--render-test"], new HostOptions { Msaa = false, RenderTest = true } },
+        { ["--interface-test"], new HostOptions { InterfaceTest = true } },
     };
 
     [Theory, MemberData(nameof(Good))]

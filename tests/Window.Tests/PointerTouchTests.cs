@@ -33,12 +33,12 @@ public sealed class PointerTouchTests
             // Half the screen width per second: 27 pixels in a tenth of a second on a 540-pixel screen.
             "a held key slides a virtual finger",
             [Keys(1f), Keys(1f), Keys(-1f), Keys(0f), Keys(0f)],
-            ["Began 270 +0", "Moved 313 +43", "Moved 270 -43", "Ended 270 +0", "none"]
+            ["Began 270 +0 keys", "Moved 313 +43 keys", "Moved 270 -43 keys", "Ended 270 +0 keys", "none"]
         },
         {
             "the mouse takes over from a key, one finger at a time",
             [Keys(1f), Keys(1f, mouseX: 400, mouseDown: true), Keys(1f, mouseX: 400, mouseDown: true), Keys(1f, mouseX: 410, mouseDown: true)],
-            ["Began 270 +0", "Ended 270 +0", "Began 400 +0 pressed held", "Moved 410 +10 held"]
+            ["Began 270 +0 keys", "Ended 270 +0 keys", "Began 400 +0 pressed held", "Moved 410 +10 held"]
         },
     };
 
@@ -84,6 +84,8 @@ public sealed class PointerTouchTests
         if (s.MousePressed) text += " pressed";
         if (s.MouseHeld) text += " held";
         if (s.MouseReleased) text += " released";
+        // The virtual finger must say so, or a key held over a button would press it.
+        if (s.TouchFromKeys) text += " keys";
         return text;
     }
 }

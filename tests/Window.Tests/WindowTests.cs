@@ -79,6 +79,23 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
     }
 
     [SkippableFact]
+    public void TheInterfaceIsDrawnOverTheSceneWithItsFocusRing()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("interface-test");
+        var shot = Path.Combine(folder, "shot.png");
+
+        var run = DesktopProcess.Run(display.Name, "--interface-test", "--frames", "40", "--screenshot", shot, "--data-dir", folder);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = PngImage.Read(shot);
+        // The sample menu opens with its centred start button focused.
+        var ring = MeanX(image, new Rgba(255, 214, 64));
+        Assert.InRange(ring, image.Width * 0.4f, image.Width * 0.6f);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [SkippableFact]
     public void AScreenshotThatCannotBeWrittenIsAnErrorNotASuccess()
     {
         Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
