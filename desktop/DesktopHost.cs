@@ -1,4 +1,3 @@
-using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop;
@@ -7,7 +6,7 @@ namespace Varn.Desktop;
 public static class DesktopHost
 {
     /// <summary>The text shown in the window's top left corner, read each frame (the game state's name, say).</summary>
-    public static Func<string> StatusText { get; set; } = static () => GameStateManager.CurrentState?.Name ?? "";
+    public static Func<string> StatusText { get; set; } = static () => "";
 
     /// <summary>Exit code 0 when the game ran and closed, 1 when it could not run, 2 for a bad command line (a data
     /// folder that cannot be used among them).</summary>

@@ -70,6 +70,13 @@ public class LevelFrameBenchmarks
         engine.Tick(1f / 60f);
     }
 
+    /// <summary>Building the level (clearing the last one first), and the frame that follows it, in which the old
+    /// level's objects leave the engine's lists and the camera comes back on.</summary>
     [Benchmark]
-    public bool BuildLevel() => LevelManager.Instance!.BuildLevel();
+    public bool BuildLevel()
+    {
+        var built = LevelManager.Instance!.BuildLevel();
+        engine.Tick(1f / 60f);
+        return built;
+    }
 }

@@ -25,25 +25,6 @@ internal sealed partial class DesktopRenderer
         }
     }
 
-    /// <summary>The run's prompt, centred in a band near the bottom of the window.</summary>
-    void DrawPrompt()
-    {
-        var text = Orlentis.Varn.UI.RunPrompt.Text;
-        if (string.IsNullOrEmpty(text)) return;
-        var size = Math.Clamp(view.Width * 0.04f, 14f, 34f);
-        var extent = font.Measure(text, size);
-        while (extent.X > view.Width * 0.92f && size > 10f)
-        {
-            size *= 0.9f;
-            extent = font.Measure(text, size);
-        }
-        var centre = new Vector2(view.Width * 0.5f, view.Height * 0.82f);
-        var pad = size * 0.6f;
-        var box = new Rectangle(centre.X - extent.X * 0.5f - pad, centre.Y - extent.Y * 0.5f - pad * 0.6f, extent.X + pad * 2f, extent.Y + pad * 1.2f);
-        Raylib.DrawRectangleRounded(box, 0.4f, 8, new Color(16, 24, 40, 190));
-        font.DrawOutlined(text, centre, size, new Color(255, 250, 235, 255), new Color(0, 0, 0, 0));
-    }
-
     /// <summary>A red band at the top while the player's progress cannot be saved, so that no one plays on unaware.</summary>
     void DrawStorageWarning()
     {

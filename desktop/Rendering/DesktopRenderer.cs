@@ -69,7 +69,6 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawWorld();
         DrawLabels();
         DrawFlash();
-        DrawPrompt();
         DrawInterface(engine);
         DrawStorageWarning();
         DrawStatus();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
-using Orlentis.Varn.UI;
 using Varn.Platform.Camera;
 using Varn.Platform.SceneGraph;
 
@@ -21,8 +20,7 @@ public static class MainSceneBuilder
         var offset = camera.AddComponent<CameraOffset>();
         var cameraController = camera.Add(new CameraController { cam = follow, camOffset = offset });
 
-        var interfaceRoot = new SceneObject("Interface");
-        interfaceRoot.Add(new GUIManager { prompt = interfaceRoot.AddComponent<RunPrompt>() });
+        var interfaceRoot = InterfaceBuilder.Build();
 
         var level = new SceneObject("Level Manager");
         var startPoint = new SceneObject("Start Point", level);

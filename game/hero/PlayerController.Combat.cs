@@ -9,6 +9,8 @@ namespace Orlentis.Varn.HeroCharacter;
 
 public sealed partial class PlayerController
 {
+    bool fighting;
+
     protected override void OnContact(Collider other)
     {
         var obj = other.SceneObject;
@@ -77,6 +79,10 @@ public sealed partial class PlayerController
     void Attack(Enemy? enemy)
     {
         if (enemy is null || !enemy.IsAlive) return;
+        // One fight at a time: a hero touching two enemies at once (on the very edge between their lanes) fights
+        // the first; a second routine would leave it standing for good once the first had set it running again.
+        if (fighting) return;
+        fighting = true;
         isMoving = false;
         UpdateAnimation();
         switch (GameManager.Instance?.gameMode)
@@ -92,7 +98,8 @@ public sealed partial class PlayerController
 
     void Attack(BossBehaviour? boss)
     {
-        if (boss is null || !boss.IsAlive) return;
+        if (boss is null || !boss.IsAlive || boss.IsCaught) return;
+        boss.Caught();
         isMoving = false;
         StartRoutine(AttackBoss(boss));
     }
@@ -132,6 +139,7 @@ public sealed partial class PlayerController
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
         yield return Wait.Seconds(0.7f);
+        fighting = false;
         isMoving = !playerDie && runActive;
         if (!playerDie) UpdateAnimation();
     }
@@ -153,6 +161,7 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(0.5f);
         enemy.Die();
         yield return Wait.Seconds(1.0f);
+        fighting = false;
         isMoving = runActive;
         UpdateAnimation();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varn.Platform.Input;
+using Varn.Platform.Loop;
 
 namespace Orlentis.Varn.HeroCharacter;
 
@@ -26,6 +27,12 @@ public sealed partial class PlayerController
             return;
         }
         var touch = Input.GetTouch(0);
+        // A press that began on a button (the pause button) is the button's, not a drag.
+        if (Engine.Current.Interface.PointerHeldByInterface)
+        {
+            lastMousePos = new Vector3(touch.Position, 0f);
+            return;
+        }
         switch (touch.Phase)
         {
             case TouchPhase.Began:

@@ -24,6 +24,12 @@ public sealed class BossBehaviour : Component
 
     public float RunAnimationThreshold => runAnimationThreshold;
 
+    /// <summary>The hero has touched the boss: the run is won, whatever the finish line sees in the moments after.</summary>
+    public bool IsCaught { get; private set; }
+
+    /// <summary>Marks the boss as caught; it still runs on until the hero's blow stops it.</summary>
+    public void Caught() => IsCaught = true;
+
     protected override void OnCreate()
     {
         bossRb ??= GetComponent<RigidBody>();

@@ -21,6 +21,9 @@ public sealed class FinishPoint : Component
         // The first arrival decides the run: a boss arriving during the hero's second of grace must not
         // turn a win into a loss followed by a win (or the other way round).
         if (decided) return;
+        // A boss the hero has caught decided the run already: neither its arrival nor the hero's counts again.
+        if (other.SceneObject.GetComponentInParent<BossBehaviour>() is { IsCaught: true }) return;
+        if (tag == Tags.Player && Orlentis.Varn.Managers.LevelManager.Instance?.Boss is { IsCaught: true }) return;
         if (tag == Tags.Boss)
         {
             decided = true;

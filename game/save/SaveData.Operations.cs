@@ -22,6 +22,20 @@ public sealed partial class SaveData
         Save();
     }
 
+    /// <summary>The sound effects switch (1 on, 0 off); saves.</summary>
+    public void SetSound(int value)
+    {
+        data.sound = value;
+        Save();
+    }
+
+    /// <summary>The music switch (1 on, 0 off); saves.</summary>
+    public void SetMusic(int value)
+    {
+        data.music = value;
+        Save();
+    }
+
     public int GetCoins() => data.coins;
 
     public void AddCoins(int n) => ChangeCoins(data.coins + n);

@@ -20,9 +20,12 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
     /// <summary>Seconds the bot looks at a result before it goes on, as a player reads it.</summary>
     const float ReadResultSeconds = 0.6f;
 
+    /// <summary>Seconds in the menu before the bot starts, by when the last result window has faded away.</summary>
+    const float LookAtMenuSeconds = 0.5f;
+
     readonly InputSnapshot snapshot = new();
     string? lastState;
-    double enteredAt;
+    double nextPressAt;
     bool fingerDown;
     float fingerX;
     int[] line = [];
@@ -44,22 +47,22 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
         if (state != lastState)
         {
             lastState = state;
-            enteredAt = now;
+            nextPressAt = now + (state == States.Menu ? LookAtMenuSeconds : ReadResultSeconds);
         }
-        if (state == States.Start) Steer();
+        if (state == States.Start)
+        {
+            Steer();
+        }
         else
         {
             LiftFinger();
-            if (state == States.Menu && now - enteredAt > 0.05)
+            // Enter presses whatever has the focus: the start control in the menu, a result window's button.
+            // It is pressed again while nothing happens (the end-of-game window leads back to the same state).
+            if (state is States.Menu or States.PreWin or States.PreLoose && now >= nextPressAt)
             {
-                BeforeStart?.Invoke();
+                if (state == States.Menu) BeforeStart?.Invoke();
                 snapshot.SubmitPressed = true;
-                enteredAt = double.MaxValue;
-            }
-            else if (state is States.PreWin or States.PreLoose && now - enteredAt >= ReadResultSeconds)
-            {
-                snapshot.SubmitPressed = true;
-                enteredAt = double.MaxValue;
+                nextPressAt = now + ReadResultSeconds;
             }
         }
         return snapshot;

@@ -32,6 +32,9 @@ public static class HeadlessRuns
     /// <summary>Game time after which a run that has not ended counts as stuck.</summary>
     const double RunLimitSeconds = 600;
 
+    /// <summary>Game time between two runs after which the screens count as stuck (no run starts).</summary>
+    const double BetweenRunsLimitSeconds = 60;
+
     public static int Run(HeadlessOptions options, TextWriter output, TextWriter error)
     {
         var bot = new AutoplayBot(new ScriptedInput());
@@ -48,15 +51,24 @@ public static class HeadlessRuns
         string? last = null;
         RunRecord? current = null;
         var clock = new Stopwatch();
+        var lastRunEnded = 0.0;
         while (played < options.Runs)
         {
             engine.Tick(Step);
             var state = GameStateManager.CurrentState?.Name;
+            if (current is null && engine.Elapsed - lastRunEnded > BetweenRunsLimitSeconds)
+            {
+                error.WriteLine($"No run started within {BetweenRunsLimitSeconds} s of game time after run {played} (state {state})");
+                return 1;
+            }
             if (state == last)
             {
                 if (current is { } run && engine.Elapsed - run.StartedAt > RunLimitSeconds)
                 {
-                    error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time");
+                    var hero = LevelManager.Instance?.Hero;
+                    error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time "
+                        + $"(state {state}, hero at z {hero?.Transform.Position.Z:0.0} x {hero?.Lane:0.00}, power {hero?.Power}, speed {hero?.Speed}, "
+                        + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.Interface.PointerHeldByInterface})");
                     return 1;
                 }
                 continue;
@@ -76,6 +88,7 @@ public static class HeadlessRuns
                 output.WriteLine(Line(done, SaveData.Instance.GetCoins(), engine.Frame, clock.Elapsed.TotalMilliseconds));
                 current = null;
                 played++;
+                lastRunEnded = engine.Elapsed;
             }
         }
         // The menu has built the next level by now; it is no part of the runs played, so it goes before counting.

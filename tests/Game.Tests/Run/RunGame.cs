@@ -28,6 +28,13 @@ static class RunGame
         GameManager.Instance!.StartGame();
     }
 
+    /// <summary>Presses Enter: the control that has the focus (the start control, a window's button) is pressed.</summary>
+    public static void PressEnter(this TestGame game)
+    {
+        game.Input.Frame(f => f.SubmitPressed = true);
+        game.Step();
+    }
+
     /// <summary>Drags a finger so that the hero's body goes to world x (from the centre, as after a start).</summary>
     public static void SteerTo(this TestGame game, float x, int frames = 6)
     {

@@ -34,7 +34,7 @@ public sealed class WholeRunTests
 
         game.RunSeconds(0.5);
         Assert.Equal(States.PreWin, State);
-        PressResult();
+        game.PressEnter();
         Assert.Equal(States.Menu, State);
         Assert.Equal(2, SaveData.Instance.GetCurrentLevel());
         Assert.Empty(game.Faults);
@@ -58,7 +58,7 @@ public sealed class WholeRunTests
         Assert.Contains(new RecordingAnalytics.Report("finished", "1", false, 0), game.Analytics.Reports);
 
         game.RunSeconds(0.5);
-        PressResult();
+        game.PressEnter();
         Assert.Equal(Rewards.LossCoins, SaveData.Instance.GetCoins());
         Assert.Equal(1, SaveData.Instance.GetCurrentLevel());
     }
@@ -123,20 +123,19 @@ public sealed class WholeRunTests
         game.StartRun();
         game.RunUntil(() => State == States.PreWin, maxGameSeconds: 20);
         game.RunSeconds(0.5);
-        PressResult();
+        game.PressEnter();
         Assert.Equal(States.Menu, State);
         Assert.Null(LevelManager.Instance!.Hero);
-        Assert.StartsWith("Every level played", RunPrompt.Text);
+        Assert.True(GUIManager.Instance!.EndWindow!.IsActiveAndEnabled);
         var coins = SaveData.Instance.GetCoins();
 
-        PressResult();
+        game.PressEnter();
         Assert.Equal(1, SaveData.Instance.GetCurrentLevel());
         Assert.NotNull(LevelManager.Instance.Hero);
         Assert.Equal(coins, SaveData.Instance.GetCoins());
-        Assert.StartsWith("Level 1", RunPrompt.Text);
+        Assert.True(GUIManager.Instance!.Menu!.ActiveInHierarchy);
         Directory.Delete(Path.GetDirectoryName(only)!, recursive: true);
     }
 
-    static void PressResult() => GUIManager.Instance!.prompt!.Press();
 
 }

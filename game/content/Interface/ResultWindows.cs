@@ -1,0 +1,76 @@
+using System.Numerics;
+using Orlentis.Varn.UI;
+using Varn.Platform.Look;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.UI;
+using static Orlentis.Varn.Content.UiParts;
+
+namespace Orlentis.Varn.Content;
+
+/// <summary>The win, loss and end-of-game windows.</summary>
+static class ResultWindows
+{
+    /// <summary>Height of the hero picture the win screen reveals, in reference pixels.</summary>
+    const float SkinHeight = 560f;
+
+    public static PreWinScreen Win(SceneObject windows)
+    {
+        var window = Cover("PreWinWindow", windows);
+        window.AddComponent<FadeGroup>();
+        var panel = WindowPanel(window, new Vector2(940f, 1500f));
+        Text(panel, "LEVEL COMPLETE!", new Vector2(0.5f, 0.07f), 84f, new Vector2(860f, 110f), Gold);
+        Icon(panel, "coin", new Vector2(0.3f, 0.17f), 110f);
+        var reward = Text(panel, "0", new Vector2(0.56f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left);
+
+        // The locked hero's silhouette, and its picture revealed from the feet up as the unlock grows.
+        var hero = Box("Hero", panel, new Vector2(0.5f, 0.5f), new Vector2(800f, SkinHeight));
+        var shape = Cover("Shape", hero).Add(new Image { PreserveAspect = true });
+        var mask = new SceneObject("Mask", hero);
+        mask.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, 0f), pivot: new Vector2(0.5f, 1f));
+        mask.AddComponent<Mask>();
+        var full = new SceneObject("Full", mask);
+        full.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, SkinHeight), pivot: new Vector2(0.5f, 1f));
+        var picture = full.Add(new Image { PreserveAspect = true });
+        Text(panel, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), new Rgba(200, 210, 240));
+        var percent = Text(panel, "0", new Vector2(0.47f, 0.72f), 80f, new Vector2(200f, 100f), align: TextAlignment.Right);
+        Text(panel, "%", new Vector2(0.58f, 0.72f), 70f, new Vector2(100f, 100f), align: TextAlignment.Left);
+
+        var screen = window.Add(new PreWinScreen
+        {
+            rewardText = reward,
+            skinPrcText = percent,
+            skinBaseImage = shape,
+            skinImage = picture,
+            skinMask = mask.GetComponent<RectTransform>(),
+            skinHeight = SkinHeight,
+        });
+        screen.firstControl = Button(panel, "Continue", "CONTINUE", new Vector2(0.5f, 0.88f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
+        return screen;
+    }
+
+    public static PreFailScreen Loss(SceneObject windows)
+    {
+        var window = Cover("PreFailWindow", windows);
+        window.AddComponent<FadeGroup>();
+        var panel = WindowPanel(window, new Vector2(900f, 800f));
+        Text(panel, "LEVEL FAILED", new Vector2(0.5f, 0.15f), 88f, new Vector2(820f, 110f), Red);
+        Icon(panel, "coin", new Vector2(0.36f, 0.45f), 120f);
+        var reward = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
+        var screen = window.Add(new PreFailScreen { rewardText = reward });
+        screen.firstControl = Button(panel, "TryAgain", "TRY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
+        return screen;
+    }
+
+    public static EndGameScreen End(SceneObject windows)
+    {
+        var window = Cover("EndWindow", windows);
+        window.AddComponent<FadeGroup>();
+        var panel = WindowPanel(window, new Vector2(900f, 820f));
+        Text(panel, "ALL LEVELS DONE!", new Vector2(0.5f, 0.16f), 84f, new Vector2(820f, 110f), Gold);
+        Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.4f), 44f, new Vector2(820f, 70f));
+        Text(panel, "Play the levels again from level 1?", new Vector2(0.5f, 0.5f), 44f, new Vector2(820f, 70f));
+        var screen = window.AddComponent<EndGameScreen>();
+        screen.firstControl = Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBtnClick, 70f);
+        return screen;
+    }
+}

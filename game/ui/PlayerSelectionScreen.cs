@@ -1,0 +1,103 @@
+using System.Globalization;
+using Orlentis.Core.Character;
+using Orlentis.Core.Save;
+using Orlentis.Varn.HeroCharacter;
+using Varn.Platform.Content;
+using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
+using Varn.Platform.UI;
+
+namespace Orlentis.Varn.UI;
+
+/// <summary>The hero selection window: a button per roster hero, and a purchase of a random locked hero.</summary>
+public sealed class PlayerSelectionScreen : UIWindow
+{
+    internal SceneObject? buttonsContainer;
+    internal Button? buyButton;
+    internal Label? buyButtonText;
+    internal Template? buttonPrefab;
+    internal List<PlayerSelectionButton> buttonsList = new();
+    internal PlayerListContainer? playerListContainer;
+    internal int cost = 500;
+
+    static PlayerSelectionScreen() => ClassState.Register(() => OnHeroSelect = new ListenerList());
+
+    /// <summary>Run after the player selected a hero (the interface manager replaces the hero on the track).</summary>
+    public static ListenerList OnHeroSelect { get; private set; } = new();
+
+    public IReadOnlyList<PlayerSelectionButton> Buttons => buttonsList;
+
+    public int Cost => cost;
+
+    protected override void OnCreate()
+    {
+        playerListContainer = Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
+        CreateButtons();
+        foreach (var button in buttonsList) button.OnButtonClick.Add(OnHeroSelectBTNClick);
+    }
+
+    protected override void Initialize()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        UpdateButtons();
+        SaveData.OnCoinsChange += CoinsChange;
+    }
+
+    protected override void OnDisable() => SaveData.OnCoinsChange -= CoinsChange;
+
+    void CreateButtons()
+    {
+        DeleteButtons();
+        buttonsList = new List<PlayerSelectionButton>();
+        if (buttonsContainer is null || buttonPrefab is null || playerListContainer is null) return;
+        var selected = SaveData.Instance.GetSkin();
+        foreach (var hero in playerListContainer.PlayerList)
+        {
+            var obj = Templates.Instantiate(buttonPrefab, buttonsContainer.Transform);
+            var button = obj.GetComponent<PlayerSelectionButton>() ?? throw new InvalidOperationException($"{buttonPrefab.Name} carries no PlayerSelectionButton");
+            button.Initialize(hero, selected);
+            buttonsList.Add(button);
+        }
+    }
+
+    void DeleteButtons()
+    {
+        if (buttonsContainer is null) return;
+        foreach (var child in buttonsContainer.Transform.Children.ToArray())
+        {
+            child.SceneObject.GetComponent<PlayerSelectionButton>()?.OnButtonClick.Remove(OnHeroSelectBTNClick);
+            child.SceneObject.Destroy();
+        }
+    }
+
+    public void UpdateButtons()
+    {
+        var selected = SaveData.Instance.GetSkin();
+        foreach (var button in buttonsList) button.UpdateButton(selected);
+        if (buyButtonText is not null) buyButtonText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", cost);
+        if (buyButton is not null)
+            buyButton.Interactable = (playerListContainer?.CountRandomLockedPlayer() ?? 0) > 0 && SaveData.Instance.GetCoins() >= cost;
+    }
+
+    void OnHeroSelectBTNClick(Player hero)
+    {
+        SaveData.Instance.SetSkin(hero.PlayerName);
+        if (OnHeroSelect.Count > 0) OnHeroSelect.Invoke();
+        UpdateButtons();
+    }
+
+    public void BuyClick()
+    {
+        var record = SaveData.Instance;
+        if (record.GetCoins() < cost) return;
+        record.RemoveCoins(cost);
+        if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+            record.UnlockSkin(hero.PlayerName);
+        UpdateButtons();
+    }
+
+    void CoinsChange() => UpdateButtons();
+}
