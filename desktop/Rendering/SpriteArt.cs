@@ -4,7 +4,7 @@ using Varn.Platform.Look;
 namespace Varn.Desktop.Rendering;
 
 /// <summary>The icons drawn when no picture file exists: round badges, with a power arm, a speed bolt, or a letter.</summary>
-static class SpriteArt
+static partial class SpriteArt
 {
     public const int Size = 192;
 

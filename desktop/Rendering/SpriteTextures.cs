@@ -6,7 +6,7 @@ namespace Varn.Desktop.Rendering;
 
 /// <summary>
 /// The texture behind each sprite name, made once: "sprites/&lt;name&gt;.png" from the assets when it exists,
-/// else a drawn icon ("power", "speed", or a lettered badge for any other name). Painting an icon takes
+/// else a drawn icon (see SpriteArt.Icons, or a lettered badge for any other name). Painting an icon takes
 /// long enough to stall a frame, so every icon and every badge colour is painted at start-up, side by
 /// side and while the game boots; a name seen later only gets its letter.
 /// </summary>
@@ -26,12 +26,12 @@ unsafe sealed class SpriteTextures : IDisposable
     {
         folder = Path.Combine(assetsFolder, "sprites");
         this.font = font;
-        icons = new[] { Power, Speed }.Where(name => !File.Exists(PicturePath(name))).ToArray();
+        icons = SpriteArt.Icons.Keys.Where(name => !File.Exists(PicturePath(name))).ToArray();
         painting = Task.Run(() =>
         {
             var painted = new byte[icons.Length + SpriteArt.BadgeColours][];
             Parallel.For(0, painted.Length, i => painted[i] = (i < icons.Length
-                ? icons[i] == Power ? SpriteArt.Power() : SpriteArt.Speed()
+                ? SpriteArt.Icons[icons[i]]()
                 : SpriteArt.Letter(i - icons.Length)).ToRgba());
             return painted;
         });

@@ -25,14 +25,17 @@ static class MenuScreen
         tap.OnClick.Bind(StartGame);
 
         TopBar(menu);
-        Text(menu, "VARN", new Vector2(0.5f, 0.2f), 150f, new Vector2(900f, 180f), Gold);
-        LevelProgress(menu, new Vector2(0.5f, 0.3f));
+        Text(menu, "VARN", new Vector2(0.5f, 0.15f), 150f, new Vector2(900f, 180f), Gold);
+        LevelProgress(menu, new Vector2(0.5f, 0.25f));
 
-        var play = Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.62f), new Vector2(560f, 170f), Green, StartGame, 90f);
-        Text(menu, "or tap the track", new Vector2(0.5f, 0.675f), 40f, new Vector2(600f, 60f), new Rgba(235, 240, 255, 220));
-        Upgrades(menu, new Vector2(0.5f, 0.77f));
-        Button(menu, "Heroes", "HEROES", new Vector2(0.5f, 0.88f), new Vector2(560f, 130f), Orange, () => heroes.ShowWindow(true), 64f);
-        var version = Text(menu, "", new Vector2(0.5f, 0.965f), 30f, new Vector2(400f, 50f), new Rgba(220, 225, 240, 160));
+        // The hero stands in the middle of the screen between the level and the start control.
+        var play = Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.765f), new Vector2(600f, 160f), Green, StartGame, 90f);
+        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), new Rgba(235, 240, 255, 220));
+        Upgrades(menu, new Vector2(0.36f, 0.905f));
+        var open = Button(menu, "Heroes", "", new Vector2(0.86f, 0.905f), new Vector2(250f, 210f), Orange, () => heroes.ShowWindow(true), 50f);
+        Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
+        Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
+        var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), new Rgba(220, 225, 240, 160));
         return (play, version);
     }
 
@@ -92,25 +95,25 @@ static class MenuScreen
 
     static void Upgrades(SceneObject parent, Vector2 anchor)
     {
-        var box = Box("Upgrades", parent, anchor, new Vector2(1000f, 230f));
+        var box = Box("Upgrades", parent, anchor, new Vector2(740f, 210f));
         var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path) });
-        (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.25f, 0.5f), Blue, () => menu.OnPowerBTNClick());
-        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "coin", new Vector2(0.75f, 0.5f), new Rgba(150, 96, 220), () => menu.OnIncomeBTNClick());
+        (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.24f, 0.5f), Blue, () => menu.OnPowerBTNClick());
+        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), new Rgba(150, 96, 220), () => menu.OnIncomeBTNClick());
     }
 
     static (UpgradesMenu.UpgradesDisplay, UpgradesMenu.UpgradesButton) Upgrade(SceneObject box, UpgradesMenu menu, string name, string sprite, Vector2 anchor, Rgba color, Action click)
     {
-        var obj = Box(name, box, anchor, new Vector2(470f, 220f));
-        Plate(obj, color, 48f);
+        var obj = Box(name, box, anchor, new Vector2(350f, 210f));
+        Plate(obj, color, 44f);
         var button = obj.AddComponent<Button>();
         button.OnClick.Bind(click);
-        Icon(obj, sprite, new Vector2(0.17f, 0.42f), 110f);
-        Text(obj, name.ToUpperInvariant(), new Vector2(0.6f, 0.2f), 48f, new Vector2(300f, 60f));
-        var purchase = Box("Purchase", obj, new Vector2(0.5f, 0.5f), new Vector2(470f, 220f));
-        Text(purchase, "LVL", new Vector2(0.45f, 0.5f), 40f, new Vector2(100f, 60f), align: TextAlignment.Right);
-        var level = Text(purchase, "1", new Vector2(0.68f, 0.5f), 64f, new Vector2(140f, 80f), align: TextAlignment.Left);
-        Icon(purchase, "coin", new Vector2(0.36f, 0.8f), 56f);
-        var price = Text(purchase, "50", new Vector2(0.62f, 0.8f), 52f, new Vector2(220f, 70f), Gold, TextAlignment.Left);
+        Icon(obj, sprite, new Vector2(0.2f, 0.25f), 80f);
+        Text(obj, name.ToUpperInvariant(), new Vector2(0.64f, 0.22f), 40f, new Vector2(210f, 56f));
+        var purchase = Box("Purchase", obj, new Vector2(0.5f, 0.5f), new Vector2(350f, 210f));
+        Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), new Rgba(220, 228, 255), TextAlignment.Right);
+        var level = Text(purchase, "1", new Vector2(0.78f, 0.51f), 56f, new Vector2(100f, 70f), align: TextAlignment.Left);
+        Icon(purchase, "coin", new Vector2(0.3f, 0.78f), 56f);
+        var price = Text(purchase, "50", new Vector2(0.6f, 0.78f), 52f, new Vector2(200f, 66f), Gold, TextAlignment.Left);
         var ad = Box("WatchAd", obj, new Vector2(0.5f, 0.8f), new Vector2(300f, 60f));
         ad.SetActive(false);
         return (new UpgradesMenu.UpgradesDisplay { Level = level, Price = price },
