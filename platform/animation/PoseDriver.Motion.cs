@@ -10,6 +10,16 @@ public sealed partial class PoseDriver
 
     void Apply()
     {
+        // A figure standing still only breathes: its limbs stay at rest, so only the torso and head move.
+        var still = stride < 1e-3f && attackTime < 0f && fall == 0f;
+        if (still && resting)
+        {
+            var idle = new Vector3(0f, MathF.Sin(phase * 0.5f) * 0.01f * (1f - stride), 0f);
+            body.Set(Body, idle, Quaternion.Identity);
+            head.Set(Head, idle, Quaternion.Identity);
+            return;
+        }
+        resting = still;
         var swing = MathF.Sin(phase) * SwingDegrees * Degrees * stride;
         var bob = MathF.Abs(MathF.Sin(phase)) * BobHeight * stride;
         var lunge = attackTime >= 0f ? MathF.Sin(MathF.PI * Math.Clamp(attackTime / AttackSeconds, 0f, 1f)) : 0f;
@@ -24,6 +34,8 @@ public sealed partial class PoseDriver
         leftLeg.Set(LeftLeg, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -swing));
         rightLeg.Set(RightLeg, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing));
     }
+
+    bool resting;
 
     static float Smooth(float t) => t * t * (3f - 2f * t);
 

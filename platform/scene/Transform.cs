@@ -10,6 +10,13 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
+    // Every change of any transform takes the next stamp; a cached world matrix stays good while no stamp on the
+    // way up to the root is newer than it, which costs a few compares instead of a matrix product per level.
+    static long changes;
+    long changedAt = ++changes;
+    long cachedAt = -1;
+    Matrix4x4 cachedWorld;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -25,25 +32,37 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Touch();
+        }
     }
 
     /// <summary>Local rotation from Euler angles in degrees, applied z, then x, then y.</summary>
     public Vector3 LocalEulerAngles
     {
-        set => localRotation = Euler(value.X, value.Y, value.Z);
+        set => LocalRotation = Euler(value.X, value.Y, value.Z);
     }
 
     /// <summary>Local to world matrix (row vectors: scale, rotate, translate, then the parent's).</summary>
@@ -51,10 +70,18 @@ public sealed class Transform
     {
         get
         {
+            var stamp = changedAt;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.changedAt > stamp) stamp = p.changedAt;
+            if (cachedAt == stamp) return cachedWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            cachedWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            cachedAt = stamp;
+            return cachedWorld;
         }
     }
+
+    void Touch() => changedAt = ++changes;
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -64,11 +91,11 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
-            localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 
@@ -76,7 +103,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => LocalRotation = Parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>World scale along the local axes (ignores skew).</summary>
@@ -99,12 +126,13 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         if (keepWorld)
         {
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
+            LocalScale = new Vector3(Divide(worldScale.X, parentScale.X), Divide(worldScale.Y, parentScale.Y), Divide(worldScale.Z, parentScale.Z));
         }
         SceneObject.ParentChanged();
     }
@@ -121,6 +149,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     /// <summary>A rotation from Euler angles in degrees (z, then x, then y).</summary>
