@@ -33,6 +33,10 @@ public sealed class InputSnapshot
     /// <summary>The pause key went down this frame.</summary>
     public bool PausePressed;
 
+    /// <summary>The window lost the input focus this frame (the player switched to another program): a running
+    /// run pauses, as for the pause key.</summary>
+    public bool FocusLost;
+
     /// <summary>Touch 0 is the virtual finger of the steering keys, not a real press: the interface ignores it.</summary>
     public bool TouchFromKeys;
 
@@ -63,6 +67,7 @@ public sealed class InputSnapshot
         Horizontal = other.Horizontal;
         HorizontalMouse = other.HorizontalMouse;
         PausePressed = other.PausePressed;
+        FocusLost = other.FocusLost;
         TouchFromKeys = other.TouchFromKeys;
         NavigateUp = other.NavigateUp;
         NavigateDown = other.NavigateDown;
