@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
+using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
 using Raylib_cs;
 using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
 using Varn.Desktop.Rendering;
+using Varn.Desktop.Windowing;
 using Varn.Platform.Feedback;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
@@ -14,8 +16,8 @@ namespace Varn.Desktop;
 /// <summary>One session in the window: open it, boot the game, run frames until it closes, shut everything down.</summary>
 sealed class GameWindow(HostOptions options, Func<string> status)
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = WindowSettings.DefaultWidth;
+    public const int DefaultHeight = WindowSettings.DefaultHeight;
     public const int DefaultFrameRate = 60;
 
     volatile bool stopRequested;
@@ -23,6 +25,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     string drawing = "";
     Action? shutDown;
     bool shutDownDone;
+    WindowKeeper? keeper;
 
     public int Run()
     {
@@ -47,7 +50,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (WindowOpener.Open(DefaultWidth, DefaultHeight, "Varn", options.Msaa) is not { } drawn)
+        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
         {
             Log.Error("The window could not be opened");
             return 1;
@@ -56,7 +60,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         DisplayLoss.Watch(OnDisplayLost);
         try
         {
-            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+            keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
             using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status);
@@ -81,6 +86,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             ContentFolder = options.Content,
         });
         shutDown = () => ShutDown(engine, renderer);
+        keeper?.Report();
         using var sounds = new SoundBank();
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
@@ -93,8 +99,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             engine.Host = renderer;
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
-            Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {drawing}, data in {AppInfo.DataFolder}");
-            RunFrames(engine, renderer);
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+            RunFrames(engine, renderer, sounds);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
             {
@@ -114,6 +120,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         if (shutDownDone) return;
         shutDownDone = true;
+        keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
         Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
@@ -127,12 +134,15 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         Log.ClearSinks();
     }
 
-    void RunFrames(Engine engine, DesktopRenderer renderer)
+    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds)
     {
         var frameRate = 0;
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
             frameRate = ApplyFrameRate(frameRate);
+            keeper!.Frame();
+            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
+            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);

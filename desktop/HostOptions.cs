@@ -79,6 +79,14 @@ public sealed record HostOptions
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --help               show this help
+
+        Keys in the window:
+          F11, Alt+Enter       switch between a window and fullscreen on its monitor
+          Esc, P               pause a run (so does switching to another window)
+
+        The window's size, place and fullscreen state are kept in settings.json in the data folder;
+        a damaged one is reported in the log, kept aside as settings.json.damaged-<UTC time>, and
+        replaced by the defaults. The sound and music switches of the game's menu are kept in the save.
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)

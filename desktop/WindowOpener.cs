@@ -5,33 +5,39 @@ namespace Varn.Desktop;
 /// <summary>
 /// Opens the game's window. 4x multisampling is asked for before the window exists, but which renderer
 /// draws is known only after: so unless the command line decides, a hidden window is opened first and its
-/// renderer read. On a software renderer that window is shown as it is; on a graphics card it is closed
+/// renderer read. On a software renderer that window is kept as it is; on a graphics card it is closed
 /// and opened again with multisampling. Re-opening costs a moment at start-up on a card only, and keeps
-/// a single drawing path (the window's own framebuffer) for both.
+/// a single drawing path (the window's own framebuffer) for both. Either way the window is shown only once
+/// it has been put in its place.
 /// </summary>
 static class WindowOpener
 {
     const ConfigFlags Always = ConfigFlags.ResizableWindow;
 
     /// <summary>How the open window draws, for the log ("multisampling off: software renderer llvmpipe ..."); none when it did not open.</summary>
-    public static string? Open(int width, int height, string title, bool? msaa)
+    /// <param name="place">Moves and sizes the window while it is still hidden, so that it appears where it belongs.</param>
+    public static string? Open(int width, int height, string title, bool? msaa, Action place)
+    {
+        var drawing = OpenHidden(width, height, title, msaa);
+        if (drawing is null) return null;
+        place();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return drawing;
+    }
+
+    static string? OpenHidden(int width, int height, string title, bool? msaa)
     {
         if (msaa is { } forced)
         {
-            if (!Init(width, height, title, forced ? ConfigFlags.Msaa4xHint : 0)) return null;
+            if (!Init(width, height, title, ConfigFlags.HiddenWindow | (forced ? ConfigFlags.Msaa4xHint : 0))) return null;
             return $"multisampling {(forced ? "on" : "off")} (--msaa)";
         }
         if (!Init(width, height, title, ConfigFlags.HiddenWindow)) return null;
         var renderer = GraphicsRenderer.Read();
-        if (GraphicsRenderer.IsSoftware(renderer))
-        {
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            return $"multisampling off (software renderer {renderer})";
-        }
+        if (GraphicsRenderer.IsSoftware(renderer)) return $"multisampling off (software renderer {renderer})";
         Raylib.CloseWindow();
-        if (!Init(width, height, title, ConfigFlags.Msaa4xHint)) return null;
         // The flags given before a window add up: the second one starts hidden as well.
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (!Init(width, height, title, ConfigFlags.Msaa4xHint)) return null;
         return $"multisampling on (renderer {renderer ?? "unknown"})";
     }
 

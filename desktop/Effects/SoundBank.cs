@@ -3,21 +3,38 @@ using Varn.Platform.Services;
 
 namespace Varn.Desktop.Effects;
 
-/// <summary>Plays the game's sounds; without an audio device every call is a quiet no-op.</summary>
+/// <summary>Plays the game's sounds and its music, each behind its own switch; without an audio device every call
+/// is a quiet no-op.</summary>
 sealed unsafe class SoundBank : IDisposable
 {
     readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     readonly bool ready;
+    readonly MusicLoop? music;
+    bool soundOn = true;
 
     public SoundBank()
     {
         ready = QuietAudioStart.Open();
         if (!ready) Log.Info("Desktop host: no audio device, the game plays silently");
+        else music = new MusicLoop();
+    }
+
+    /// <summary>Takes the switches as they stand this frame (the game's menu may flip them at any time): sounds
+    /// still ringing stop when the sound is switched off, the music pauses and resumes where it was.</summary>
+    public void Frame(bool sound, bool musicOn)
+    {
+        if (!ready) return;
+        if (soundOn && !sound)
+        {
+            foreach (var playing in sounds.Values) Raylib.StopSound(playing);
+        }
+        soundOn = sound;
+        music!.Frame(musicOn);
     }
 
     public void Play(string name, float volume)
     {
-        if (!ready) return;
+        if (!ready || !soundOn) return;
         if (!sounds.TryGetValue(name, out var sound))
         {
             sound = Make(SoundSynth.Render(name));
@@ -47,6 +64,7 @@ sealed unsafe class SoundBank : IDisposable
     public void Dispose()
     {
         if (!ready) return;
+        music!.Dispose();
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
         sounds.Clear();
         Raylib.CloseAudioDevice();

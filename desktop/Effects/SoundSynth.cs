@@ -1,7 +1,7 @@
 namespace Varn.Desktop.Effects;
 
 /// <summary>The game's sounds, made from a few tones so that the repository ships no audio files.</summary>
-static class SoundSynth
+static partial class SoundSynth
 {
     public const int SampleRate = 44100;
 

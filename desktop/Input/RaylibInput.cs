@@ -14,6 +14,7 @@ internal sealed class RaylibInput : IInputSource
     int width = 540;
     int height = 960;
     bool sizeWarned;
+    bool focused = true;
 
     public InputSnapshot Read()
     {
@@ -23,11 +24,15 @@ internal sealed class RaylibInput : IInputSource
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Steer(),
-            Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
+            Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)
+                || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
             width,
             height,
             Raylib.GetFrameTime()));
         ReadMenuKeys(snapshot);
+        var focusedNow = Raylib.IsWindowFocused();
+        snapshot.FocusLost = focused && !focusedNow;
+        focused = focusedNow;
         return snapshot;
     }
 

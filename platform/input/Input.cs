@@ -23,6 +23,9 @@ public static class Input
 
     public static bool PausePressed => Now.PausePressed;
 
+    /// <summary>The window lost the input focus this frame.</summary>
+    public static bool FocusLost => Now.FocusLost;
+
     /// <summary>A named axis: "Horizontal" or "Horizontal Mouse"; 0 for any other name.</summary>
     public static float GetAxis(string name) => name switch
     {

@@ -33,7 +33,8 @@ public sealed class InputSnapshot
     /// <summary>The pause key went down this frame.</summary>
     public bool PausePressed;
 
-    /// <summary>The window lost the input focus this frame.</summary>
+    /// <summary>The window lost the input focus this frame (the player switched to another program): a running
+    /// run pauses, as for the pause key.</summary>
     public bool FocusLost;
 
     /// <summary>Touch 0 is the virtual finger of the steering keys, not a real press: the interface ignores it.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Varn.Window.Tests.Support;
 
 namespace Varn.Window.Tests;
@@ -26,8 +25,8 @@ public sealed class LostWindowTests(Display display) : IClassFixture<Display>
         using var host = RunningHost.Start(name, "--data-dir", data);
         host.WaitForLine(" window, multisampling ", Limit);
         // Found only once it is shown: the window opened hidden to read the renderer must have been shown.
-        var window = VisibleWindow(name, host.Id);
-        if (killWindow) Xdotool(name, "windowkill", window);
+        var window = Xdotool.VisibleWindow(name, host.Id, Limit);
+        if (killWindow) Xdotool.Run(name, Limit, "windowkill", window);
         else own!.Dispose();
         var run = host.WaitForExit(Limit);
 
@@ -35,33 +34,11 @@ public sealed class LostWindowTests(Display display) : IClassFixture<Display>
         var log = File.ReadAllText(Path.Combine(data, "varn.log"));
         Assert.Contains("Desktop host: the window's display connection was lost", log);
         Assert.Contains("Desktop host: game shut down after", log);
+        // Written from the size and place followed while the window was there.
+        Assert.Contains("\"width\": 540", File.ReadAllText(Path.Combine(data, "settings.json")));
         var printed = DesktopProcess.Run(display: null, "--print-save", "--data-dir", data);
         Assert.True(printed.ExitCode == 0, printed.Errors);
         Assert.Contains("\"coins\":250", printed.Output.Replace(" ", ""));
         Directory.Delete(data, recursive: true);
-    }
-
-    /// <summary>The host's shown window, waited for; xdotool exits 1 while there is none.</summary>
-    static string VisibleWindow(string display, int pid)
-    {
-        var until = DateTime.UtcNow + Limit;
-        while (true)
-        {
-            var (code, found) = Xdotool(display, "search", "--onlyvisible", "--pid", pid.ToString());
-            if (code == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first;
-            Assert.True(DateTime.UtcNow < until, $"no visible window of process {pid} on {display}");
-            Thread.Sleep(100);
-        }
-    }
-
-    static (int Code, string Output) Xdotool(string display, params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        Assert.True(process.WaitForExit(Limit), $"xdotool {string.Join(' ', args)} did not finish");
-        return (process.ExitCode, output.GetAwaiter().GetResult());
     }
 }

@@ -42,6 +42,8 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
         snapshot.TouchCount = 0;
         snapshot.MousePressed = snapshot.MouseReleased = snapshot.MouseHeld = false;
         snapshot.SubmitPressed = false;
+        // The bot plays on when the window loses the focus; only the player's own pause key stops it.
+        snapshot.FocusLost = false;
         var state = GameStateManager.CurrentState?.Name;
         var now = Engine.IsRunning ? GameTime.Elapsed : 0;
         if (state != lastState)

@@ -11,9 +11,20 @@ static class DesktopProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the host with the arguments; <paramref name="display"/> none removes every display variable.</summary>
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => Run(StartInfo(display, args));
+
+    /// <summary>Runs the host with more environment variables set.</summary>
+    public static Result Run(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var process = Process.Start(StartInfo(display, args)) ?? throw new InvalidOperationException("dotnet could not be started");
+        var start = StartInfo(display, args);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        return Run(start);
+    }
+
+    static Result Run(ProcessStartInfo start)
+    {
+        var args = start.ArgumentList.Skip(1).ToArray();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet could not be started");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(HangLimit))

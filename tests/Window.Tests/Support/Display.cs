@@ -11,11 +11,11 @@ public sealed class Display : IDisposable
     readonly Process? server;
     bool stopped;
 
-    public Display() : this(Environment.GetEnvironmentVariable("DISPLAY"))
+    public Display() : this(Environment.GetEnvironmentVariable("DISPLAY"), "540x960x24")
     {
     }
 
-    Display(string? own)
+    Display(string? own, string screen)
     {
         if (!string.IsNullOrEmpty(own))
         {
@@ -29,7 +29,7 @@ public sealed class Display : IDisposable
             return;
         }
         // -displayfd picks a free display number and writes it once the server accepts clients.
-        server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 540x960x24 -nolisten tcp")
+        server = Process.Start(new ProcessStartInfo(xvfb, $"-displayfd 1 -screen 0 {screen} -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -50,8 +50,9 @@ public sealed class Display : IDisposable
 
     public string? Missing { get; }
 
-    /// <summary>A private Xvfb server even when a session display exists, for a test that ends it.</summary>
-    public static Display Private() => new(own: null);
+    /// <summary>A private Xvfb server even when a session display exists, for a test that ends it or needs a known
+    /// screen (width x height x depth).</summary>
+    public static Display Private(string screen = "540x960x24") => new(own: null, screen);
 
     public static string? FindOnPath(string program)
     {

@@ -35,7 +35,12 @@ sealed class RunningHost : IDisposable
     }
 
     /// <summary>Waits for a line of standard output that contains <paramref name="text"/>; fails after the limit.</summary>
-    public string WaitForLine(string text, TimeSpan limit)
+    public string WaitForLine(string text, TimeSpan limit) =>
+        TryWaitForLine(text, limit) ?? throw new TimeoutException(
+            $"no line with \"{text}\" within {limit} (exited: {process.HasExited}); output:\n{string.Join('\n', Output)}");
+
+    /// <summary>The first line of standard output that contains <paramref name="text"/>, waited for; none after the limit.</summary>
+    public string? TryWaitForLine(string text, TimeSpan limit)
     {
         var until = DateTime.UtcNow + limit;
         lock (output)
@@ -44,11 +49,25 @@ sealed class RunningHost : IDisposable
             {
                 if (output.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
                 var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
-                    throw new TimeoutException($"no line with \"{text}\" within {limit} (exited: {process.HasExited}); output:\n{string.Join('\n', output)}");
+                if (left <= TimeSpan.Zero) return null;
                 Monitor.Wait(output, left);
             }
         }
+    }
+
+    string[] Output
+    {
+        get
+        {
+            lock (output) return [.. output];
+        }
+    }
+
+    /// <summary>Asks the host to end, as the system does at log-out (SIGTERM).</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]);
+        kill.WaitForExit();
     }
 
     /// <summary>Exit code, standard output and standard error once the host ended; fails after the limit.</summary>

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace Varn.Window.Tests.Support;
+
+/// <summary>The X server's own keyboard and window events, through xdotool.</summary>
+static class Xdotool
+{
+    public static bool Installed => Display.FindOnPath("xdotool") is not null;
+
+    /// <summary>The host's shown window, waited for; xdotool exits 1 while there is none.</summary>
+    public static string VisibleWindow(string display, int pid, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            var (code, found) = Run(display, limit, "search", "--onlyvisible", "--pid", pid.ToString());
+            if (code == 0 && found.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var first, ..]) return first;
+            Assert.True(DateTime.UtcNow < until, $"no visible window of process {pid} on {display}");
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Holds the keys down together for a tenth of a second, then lets them go in reverse: the window library
+    /// misses a press and release that fall within one frame.</summary>
+    public static void Press(string display, string window, TimeSpan limit, params string[] keys)
+    {
+        Run(display, limit, "windowfocus", "--sync", window);
+        foreach (var key in keys) Run(display, limit, "keydown", key);
+        Thread.Sleep(100);
+        foreach (var key in keys.Reverse()) Run(display, limit, "keyup", key);
+    }
+
+    /// <summary>Presses the keys until the host logs <paramref name="line"/>: its first frames take longer than a
+    /// key is held, and a press and release within one frame is missed.</summary>
+    public static string PressUntil(RunningHost host, string line, string display, string window, TimeSpan limit, params string[] keys)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            Press(display, window, limit, keys);
+            if (host.TryWaitForLine(line, TimeSpan.FromSeconds(3)) is { } seen) return seen;
+            if (DateTime.UtcNow >= until) return host.WaitForLine(line, TimeSpan.Zero);
+        }
+    }
+
+    /// <summary>The window's place and size as the X server has them.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string display, string window, TimeSpan limit)
+    {
+        var (_, shell) = Run(display, limit, "getwindowgeometry", "--shell", window);
+        var values = shell.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        return (int.Parse(values["X"]), int.Parse(values["Y"]), int.Parse(values["WIDTH"]), int.Parse(values["HEIGHT"]));
+    }
+
+    public static (int Code, string Output) Run(string display, TimeSpan limit, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(limit), $"xdotool {string.Join(' ', args)} did not finish");
+        return (process.ExitCode, output.GetAwaiter().GetResult());
+    }
+}
