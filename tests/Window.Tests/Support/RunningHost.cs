@@ -40,14 +40,15 @@ sealed class RunningHost : IDisposable
             $"no line with \"{text}\" within {limit} (exited: {process.HasExited}); output:\n{string.Join('\n', Output)}");
 
     /// <summary>The first line of standard output that contains <paramref name="text"/>, waited for; none after the limit.</summary>
-    public string? TryWaitForLine(string text, TimeSpan limit)
+    public string? TryWaitForLine(string text, TimeSpan limit, string? after = null)
     {
         var until = DateTime.UtcNow + limit;
         lock (output)
         {
             while (true)
             {
-                if (output.FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
+                var from = after is null ? 0 : output.FindIndex(l => l.Contains(after, StringComparison.Ordinal)) + 1;
+                if ((after is null || from > 0) && output.Skip(from).FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return null;
                 Monitor.Wait(output, left);

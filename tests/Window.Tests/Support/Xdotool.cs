@@ -30,6 +30,24 @@ static class Xdotool
         foreach (var key in keys.Reverse()) Run(display, limit, "keyup", key);
     }
 
+    /// <summary>Moves the pointer to a point of the window and presses button 1 there for a tenth of a second.</summary>
+    public static void Click(string display, string window, TimeSpan limit, int x, int y)
+    {
+        Run(display, limit, "mousemove", "--window", window, x.ToString(), y.ToString());
+        Run(display, limit, "mousedown", "1");
+        Thread.Sleep(100);
+        Run(display, limit, "mouseup", "1");
+    }
+
+    /// <summary>Holds a key down for a while (a steering key, say), then lets it go.</summary>
+    public static void Hold(string display, string window, TimeSpan limit, string key, TimeSpan held)
+    {
+        Run(display, limit, "windowfocus", "--sync", window);
+        Run(display, limit, "keydown", key);
+        Thread.Sleep(held);
+        Run(display, limit, "keyup", key);
+    }
+
     /// <summary>Presses the keys until the host logs <paramref name="line"/>: its first frames take longer than a
     /// key is held, and a press and release within one frame is missed.</summary>
     public static string PressUntil(RunningHost host, string line, string display, string window, TimeSpan limit, params string[] keys)
