@@ -91,6 +91,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         try
         {
             engine.Host = renderer;
+            renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
             Log.Info($"Desktop host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} window, {drawing}, data in {AppInfo.DataFolder}");
