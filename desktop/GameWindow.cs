@@ -97,6 +97,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         try
         {
             engine.Host = renderer;
+            renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");

@@ -67,7 +67,7 @@ public sealed record HostOptions
           --data-dir DIR       keep the save, log and analytics in DIR
           --seed N             seed the shared random generator
           --showcase           open the showcase scene instead of the game
-          --showcase=heroes    open the showcase of heroes, road and scenery
+          --showcase=heroes    open the showcase of heroes (and their pictures), road and scenery
           --autoplay           let a bot play: it starts runs, steers toward its choice of each row, goes on
           --headless           play without a window at fixed 1/60 s steps (needs --autoplay); one JSON line per run
           --runs N             levels a headless session plays in a row (default 1)

@@ -9,8 +9,8 @@ namespace Varn.Desktop.Rendering;
 internal sealed partial class DesktopRenderer
 {
     const float OutlinePixels = 2.2f;
-    const int CullFront = 0;
-    const int CullBack = 1;
+    internal const int CullFront = 0;
+    internal const int CullBack = 1;
 
     readonly DrawList<ShapeItem> opaque = new(ShapeItem.NearFirst);
     readonly DrawList<ShapeItem> translucent = new(ShapeItem.FarFirst);
@@ -173,7 +173,7 @@ internal sealed partial class DesktopRenderer
         return 0.5f * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared());
     }
 
-    static float Determinant3(in Matrix4x4 m) =>
+    internal static float Determinant3(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
         - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
         + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);

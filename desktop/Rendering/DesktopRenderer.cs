@@ -4,6 +4,7 @@ using Varn.Desktop.Effects;
 using Varn.Platform.Camera;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
+using Varn.Platform.UI;
 
 namespace Varn.Desktop.Rendering;
 
@@ -22,6 +23,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     readonly ShapeBatch shapes;
     readonly GameFont font;
     readonly SpriteTextures sprites;
+    readonly PortraitQueue portraits;
     string? capturePath;
     bool disposed;
 
@@ -32,6 +34,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         sprites = new SpriteTextures(assetsFolder, font);
         shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, new Vector2(35f, 170f));
         shapes = new ShapeBatch(shader.Material);
+        portraits = new PortraitQueue(shader, shapes, sprites);
     }
 
     /// <summary>Flash and shake asked for by the game's feedback players.</summary>
@@ -49,6 +52,9 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
+    /// <summary>Has the roster's hero portraits drawn for their sprite names from the next frames on (the game must be booted).</summary>
+    public void PaintHeroes() => portraits.Add(HeroPortraits.Roster);
+
     /// <summary>Called by the engine in its draw phase: one whole frame, presented.</summary>
     public void Draw(Engine engine)
     {
@@ -65,6 +71,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Effects.Advance(engine.UnscaledDeltaTime);
         view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake);
         Gather(engine);
+        portraits.Step(ShowsAwaitedPortrait(engine));
         DrawSky();
         DrawWorld();
         DrawLabels();
@@ -72,6 +79,15 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawInterface(engine);
         DrawStorageWarning();
         DrawStatus();
+    }
+
+    bool ShowsAwaitedPortrait(Engine engine)
+    {
+        foreach (ref readonly var item in billboards.Items)
+            if (portraits.Awaits(item.Renderer.Sprite!.Name)) return true;
+        foreach (ref readonly var item in engine.Interface.DrawList)
+            if (item.Kind == InterfaceDrawKind.Image && portraits.Awaits(item.Sprite!.Name)) return true;
+        return false;
     }
 
     void Capture()
@@ -108,6 +124,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        portraits.Dispose();
         shapes.Dispose();
         shader.Dispose();
         sprites.Dispose();

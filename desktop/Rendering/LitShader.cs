@@ -58,7 +58,11 @@ sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>Toward the sun: from behind the hero's left shoulder as the follow camera sees it.</summary>
+    public static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f));
+
     readonly int cameraLocation;
+    readonly int sunLocation;
     bool disposed;
 
     public LitShader(Vector3 fogColor, Vector2 fogRange)
@@ -72,7 +76,8 @@ sealed class LitShader : IDisposable
         Material = material;
         if (!IsLit) return;
         cameraLocation = Raylib.GetShaderLocation(Shader, "cameraPosition");
-        Set("sunDirection", Vector3.Normalize(new Vector3(-0.45f, 1f, -0.6f)));
+        sunLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
+        SetSun(DefaultSun);
         Set("sunColor", new Vector3(0.62f, 0.6f, 0.55f));
         Set("skyAmbient", new Vector3(0.62f, 0.66f, 0.74f));
         Set("groundAmbient", new Vector3(0.38f, 0.36f, 0.36f));
@@ -91,6 +96,12 @@ sealed class LitShader : IDisposable
     public void SetCamera(Vector3 position)
     {
         if (IsLit) Raylib.SetShaderValue(Shader, cameraLocation, position, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The direction toward the sun (portraits light their heroes from the front).</summary>
+    public void SetSun(Vector3 direction)
+    {
+        if (IsLit) Raylib.SetShaderValue(Shader, sunLocation, direction, ShaderUniformDataType.Vec3);
     }
 
     void Set(string name, Vector3 value) =>

@@ -6,9 +6,10 @@ namespace Varn.Desktop.Rendering;
 
 /// <summary>
 /// The texture behind each sprite name, made once: "sprites/&lt;name&gt;.png" from the assets when it exists,
-/// else a drawn icon (see SpriteArt.Icons, or a lettered badge for any other name). Painting an icon takes
-/// long enough to stall a frame, so every icon and every badge colour is painted at start-up, side by
-/// side and while the game boots; a name seen later only gets its letter.
+/// else a picture the host made (a hero's portrait), else a drawn icon (see SpriteArt.Icons, or a lettered
+/// badge for any other name). Painting an icon takes long enough to stall a frame, so every icon and every
+/// badge colour is painted at start-up, side by side and while the game boots; a name seen later only gets
+/// its letter.
 /// </summary>
 unsafe sealed class SpriteTextures : IDisposable
 {
@@ -52,6 +53,30 @@ unsafe sealed class SpriteTextures : IDisposable
         if (textures.TryGetValue(name, out var texture)) return texture;
         texture = Finish(Load(name) ?? Picture(all[SpriteArt.BadgeColour(name)], name));
         textures[name] = texture;
+        return texture;
+    }
+
+    /// <summary>Gives a name a picture the host made, in place of any it had, and lets go of the picture; a picture file of the name still wins.</summary>
+    public void Add(SpritePicture picture)
+    {
+        using var _ = picture;
+        if (File.Exists(PicturePath(picture.Name))) return;
+        if (textures.Remove(picture.Name, out var old)) Raylib.UnloadTexture(old);
+        textures[picture.Name] = Upload(picture);
+    }
+
+    static Texture2D Upload(SpritePicture picture)
+    {
+        var image = new Image
+        {
+            Data = picture.Pixels,
+            Width = picture.Width,
+            Height = picture.Height,
+            Mipmaps = picture.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
