@@ -30,6 +30,8 @@ static class Hud
         Text(bar, "POWER", new Vector2(0.3f, 0.5f), 40f, new Vector2(200f, 60f), new Rgba(200, 210, 240));
         var progress = bar.AddComponent<HeroPowerProgressBar>();
         progress.info = Text(bar, "0", new Vector2(0.7f, 0.5f), 52f, new Vector2(200f, 70f), Gold);
+        progress.AddFeedback = bar.Add(new FeedbackPlayer().With(new ScalePunchEffect { Target = bar.Transform, Amount = 0.12f, Seconds = 0.2f }));
+        progress.RemoveFeedback = bar.Add(new FeedbackPlayer().With(new ScalePunchEffect { Target = bar.Transform, Amount = -0.1f, Seconds = 0.2f }));
     }
 
     static SceneObject Value(SceneObject hud, string name, string sprite, Vector2 anchor, out Label? text)

@@ -50,27 +50,19 @@ static class ResultWindows
 
     public static PreFailScreen Loss(SceneObject windows)
     {
-        var window = Cover("PreFailWindow", windows);
-        window.AddComponent<FadeGroup>();
-        var panel = WindowPanel(window, new Vector2(900f, 800f));
-        Text(panel, "LEVEL FAILED", new Vector2(0.5f, 0.15f), 88f, new Vector2(820f, 110f), Red);
+        var (screen, panel) = Window(windows, "PreFailWindow", new Vector2(900f, 800f), "LEVEL FAILED", Red, 0.15f, new PreFailScreen(),
+            (panel, screen) => Button(panel, "TryAgain", "TRY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f));
         Icon(panel, "coin", new Vector2(0.36f, 0.45f), 120f);
-        var reward = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
-        var screen = window.Add(new PreFailScreen { rewardText = reward });
-        screen.firstControl = Button(panel, "TryAgain", "TRY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
+        screen.rewardText = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
         return screen;
     }
 
     public static EndGameScreen End(SceneObject windows)
     {
-        var window = Cover("EndWindow", windows);
-        window.AddComponent<FadeGroup>();
-        var panel = WindowPanel(window, new Vector2(900f, 820f));
-        Text(panel, "ALL LEVELS DONE!", new Vector2(0.5f, 0.16f), 84f, new Vector2(820f, 110f), Gold);
+        var (screen, panel) = Window(windows, "EndWindow", new Vector2(900f, 820f), "ALL LEVELS DONE!", Gold, 0.16f, new EndGameScreen(),
+            (panel, screen) => Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBtnClick, 70f));
         Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.4f), 44f, new Vector2(820f, 70f));
         Text(panel, "Play the levels again from level 1?", new Vector2(0.5f, 0.5f), 44f, new Vector2(820f, 70f));
-        var screen = window.AddComponent<EndGameScreen>();
-        screen.firstControl = Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBtnClick, 70f);
         return screen;
     }
 }

@@ -58,6 +58,20 @@ static class UiParts
         return button;
     }
 
+    /// <summary>A fading window over its parent with a panel, a title, and the screen component of type
+    /// <typeparamref name="T"/> whose first control is the button made by <paramref name="button"/>.</summary>
+    public static (T Screen, SceneObject Panel) Window<T>(SceneObject parent, string name, Vector2 size, string title, Rgba titleColor,
+        float titleY, T screen, Func<SceneObject, T, Selectable> button) where T : UIWindow
+    {
+        var window = Cover(name, parent);
+        window.AddComponent<FadeGroup>();
+        var panel = WindowPanel(window, size);
+        Text(panel, title, new Vector2(0.5f, titleY), 88f, new Vector2(size.X - 80f, 110f), titleColor);
+        window.Add(screen);
+        screen.firstControl = button(panel, screen);
+        return (screen, panel);
+    }
+
     /// <summary>A dimmed backdrop that keeps the pointer from what lies under a window, and the window's panel on it.</summary>
     public static SceneObject WindowPanel(SceneObject window, Vector2 size, float y = 0.5f)
     {
