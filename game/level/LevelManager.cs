@@ -72,6 +72,11 @@ public sealed partial class LevelManager : Component
     {
         playerListContainer = Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
         enemiesDatabase = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        // Every definition is read once at start, so that a faulty level file is reported now, not when a player
+        // reaches it, and the levels cost nothing to load later.
+        var levels = 0;
+        while (Assets.Load<LevelData>(LevelData.PathOf(levels + 1)) is not null) levels++;
+        Log.Info($"Level definitions found: {levels}");
     }
 
     /// <summary>Clears the last level and builds the current one; false when no definition exists (every level was played).</summary>

@@ -66,6 +66,9 @@ public sealed class FeedbackPlayer : Component
         }
     }
 
+    // A record of a destroyed player would keep its whole level alive until it was pushed out.
+    protected override void OnDestroy() => recorded.RemoveAll(r => r.Player == this);
+
     /// <summary>Forgets the recorded effects (tests start from none).</summary>
     public static void ClearRecorded() => recorded.Clear();
 }

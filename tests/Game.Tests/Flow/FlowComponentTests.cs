@@ -94,7 +94,8 @@ public sealed class FlowComponentTests
         GameStateManager.Instance!.SceneObject.SetActive(true);
         game.Step();
         GameManager.Instance!.StartGame();
-        var lines = game.Log.Texts.Where(t => !t.StartsWith("Go to state", StringComparison.Ordinal) && !t.StartsWith("Save path", StringComparison.Ordinal)).ToList();
+        string[] diagnostic = ["MenuExit", "PreStartEnter", "PreStartExit", "StartEnter"];
+        var lines = game.Log.Texts.Where(diagnostic.Contains).ToList();
         // start-up leaves MENU once before the run leaves it again
         Assert.Equal(["MenuExit", "MenuExit", "PreStartEnter", "PreStartExit", "StartEnter"], lines);
     }
