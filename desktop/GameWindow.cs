@@ -148,8 +148,17 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
             engine.Tick(Raylib.GetFrameTime());
+            if (frames == 1) LogFirstFrame();
             if (last) break;
         }
+    }
+
+    /// <summary>How long the player waited for the menu: from the process's start to the first frame shown.</summary>
+    static void LogFirstFrame()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        Log.Info($"Desktop host: first frame {waited.TotalMilliseconds:0} ms after the start");
     }
 
     /// <summary>The game sets its target frame rate while it runs; -1 (or none) means the host's default.</summary>
