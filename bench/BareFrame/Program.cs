@@ -27,7 +27,7 @@ static class Program
         Raylib.SetConfigFlags(msaa ? ConfigFlags.Msaa4xHint : 0);
         Raylib.InitWindow(540, 960, "Bare frame");
         Raylib.SetTargetFPS(60);
-        var camera = new Camera3D(new Vector3(0f, 9f, -11f), new Vector3(0f, 1f, 6f), Vector3.UnitY, 55f, CameraProjection.Perspective);
+        var camera = new Camera3D(new Vector3(0f, 9f, -11f), new Vector3(0f, 1f, 6f), new Vector3(0f, 1f, 0f), 55f, CameraProjection.Perspective);
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();

@@ -110,7 +110,7 @@ static class HeroPortraits
         var toCamera = new Vector3(MathF.Sin(Yaw * MathF.PI / 180f), MathF.Tan(Pitch * MathF.PI / 180f), MathF.Cos(Yaw * MathF.PI / 180f));
         var forward = Vector3.Normalize(-toCamera);
         // As the world's view: the direction drawn toward the screen's right, and the screen's up.
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var right = Vector3.Normalize(Vector3.Cross(WorldAxes.Up, forward));
         var up = Vector3.Cross(forward, right);
         var (centre, height) = Frame(parts, forward, right, up);
         var feet = figure.Transform.Position - centre;

@@ -69,7 +69,7 @@ public static partial class SceneryTemplates
         var turn = Transform.Euler(euler.X, euler.Y, euler.Z);
         var half = size * 0.5f;
         return Vector3.Abs(Vector3.Transform(Vector3.UnitX, turn)) * half.X
-            + Vector3.Abs(Vector3.Transform(Vector3.UnitY, turn)) * half.Y
+            + Vector3.Abs(Vector3.Transform(WorldAxes.Up, turn)) * half.Y
             + Vector3.Abs(Vector3.Transform(Vector3.UnitZ, turn)) * half.Z;
     }
 }
