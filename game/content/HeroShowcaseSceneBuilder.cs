@@ -1,5 +1,4 @@
 using System.Numerics;
-using Varn.Platform.Camera;
 using Varn.Platform.Content;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
@@ -52,14 +51,7 @@ public static class HeroShowcaseSceneBuilder
 
     public static IReadOnlyList<SceneObject> Build()
     {
-        var camera = new SceneObject("Virtual Camera");
-        camera.Transform.LocalPosition = CameraPosition;
-        camera.Add(new FollowCamera
-        {
-            FollowOffset = Vector3.Zero,
-            LookOffset = CameraTarget - CameraPosition - Vector3.UnitZ * 10f,
-            LateralDamping = 0f,
-        });
+        var camera = ShowcaseSceneBuilder.FixedCamera(CameraPosition, CameraTarget);
         List<SceneObject> roots = [camera];
 
         var heroes = HeroLooks.All;

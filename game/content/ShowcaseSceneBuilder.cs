@@ -12,17 +12,24 @@ public static class ShowcaseSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, 19f, -20f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, 19f);
 
-    public static IReadOnlyList<SceneObject> Build()
+    /// <summary>A virtual camera standing still at a place and aimed at a point.</summary>
+    public static SceneObject FixedCamera(Vector3 position, Vector3 target)
     {
         var camera = new SceneObject("Virtual Camera");
-        camera.Transform.LocalPosition = CameraPosition;
+        camera.Transform.LocalPosition = position;
         // With no targets the camera sits at its own place plus the offset and looks 10 ahead plus the look offset.
         camera.Add(new FollowCamera
         {
             FollowOffset = Vector3.Zero,
-            LookOffset = CameraTarget - CameraPosition - Vector3.UnitZ * 10f,
+            LookOffset = target - position - Vector3.UnitZ * 10f,
             LateralDamping = 0f,
         });
+        return camera;
+    }
+
+    public static IReadOnlyList<SceneObject> Build()
+    {
+        var camera = FixedCamera(CameraPosition, CameraTarget);
         var ground = new SceneObject("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, 0f, 22f);
         ground.Transform.LocalScale = new Vector3(16f, 1f, 60f);

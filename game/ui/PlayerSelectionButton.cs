@@ -14,6 +14,7 @@ public sealed class PlayerSelectionButton : Component
     internal SceneObject? lockIcon;
     internal SceneObject? heroSelected;
     internal Player? assignedHero;
+    internal Label? heroName;
 
     /// <summary>Run with the hero when the button is clicked.</summary>
     public ListenerList<Player> OnButtonClick { get; } = new();
@@ -29,6 +30,7 @@ public sealed class PlayerSelectionButton : Component
         assignedHero = hero;
         if (heroIcon is not null) heroIcon.Sprite = hero.FullSprite;
         if (heroBgIcon is not null) heroBgIcon.Sprite = hero.ShapeSprite;
+        if (heroName is not null) heroName.Text = hero.PlayerName;
         UpdateButton(selectedHeroName);
     }
 

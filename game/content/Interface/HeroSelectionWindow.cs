@@ -59,8 +59,7 @@ static class HeroSelectionWindow
         var selected = Box("Selected", root, new Vector2(0.86f, 0.1f), new Vector2(70f, 70f));
         Plate(selected, Green, 35f);
         Text(selected, "✓", new Vector2(0.5f, 0.5f), 56f, new Vector2(70f, 70f));
-        root.Add(new PlayerSelectionButton { heroIcon = full, heroBgIcon = shape, button = button, lockIcon = locked, heroSelected = selected });
-        root.Add(new HeroName { label = name });
+        root.Add(new PlayerSelectionButton { heroIcon = full, heroBgIcon = shape, button = button, lockIcon = locked, heroSelected = selected, heroName = name });
         return root;
     }
 }
@@ -68,25 +67,17 @@ static class HeroSelectionWindow
 /// <summary>Lays the hero buttons out in rows of three as they are created.</summary>
 sealed class HeroGrid : Component
 {
+    int laidOut = -1;
+
     protected override void OnLateUpdate()
     {
         var children = Transform.Children;
+        if (children.Count == laidOut) return;
+        laidOut = children.Count;
         for (var i = 0; i < children.Count; i++)
         {
             var rect = children[i].SceneObject.GetComponent<RectTransform>();
             if (rect is not null) rect.AnchoredPosition = new Vector2(i % 3 * 290f + 10f, i / 3 * 360f + 10f);
         }
-    }
-}
-
-/// <summary>Writes the assigned hero's name under its button.</summary>
-sealed class HeroName : Component
-{
-    internal Label? label;
-
-    protected override void OnLateUpdate()
-    {
-        var name = GetComponent<PlayerSelectionButton>()?.AssignedHero?.PlayerName;
-        if (label is not null && name is not null && label.Text != name) label.Text = name;
     }
 }
