@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Character;
 using Orlentis.Core.Save;
@@ -29,7 +30,7 @@ public sealed class PreWinScreen : UIWindow
 
     protected override void Initialize()
     {
-        playerListContainer ??= Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
+        playerListContainer ??= Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
         var record = SaveData.Instance;
         var detail = record.GetLevelDetail();
         var heroPower = LevelManager.Instance?.GetPower() ?? 0;
