@@ -1,4 +1,5 @@
 using Orlentis.Core.Save;
+using Orlentis.Varn.Feel;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
@@ -10,6 +11,9 @@ namespace Orlentis.Varn.HeroCharacter;
 public sealed partial class PlayerController
 {
     bool fighting;
+    FightShow? show;
+
+    FightShow? Show => show ??= GetComponent<FightShow>();
 
     protected override void OnContact(Collider other)
     {
@@ -85,6 +89,7 @@ public sealed partial class PlayerController
         fighting = true;
         isMoving = false;
         UpdateAnimation();
+        Show?.Begin(enemy);
         switch (GameManager.Instance?.gameMode)
         {
             case AttackModes.KILL_REMOVE_ENEMY_POWER:
@@ -136,9 +141,11 @@ public sealed partial class PlayerController
         }
         yield return Wait.Seconds(0.8f);
         UpdatePower(enemy.Power, playerDie ? PowerType.MINUS : PowerType.PLUS, canDie: true);
+        Show?.Impact(enemy, heroWins: !playerDie);
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
         yield return Wait.Seconds(0.7f);
+        if (!playerDie) Show?.End();
         fighting = false;
         isMoving = !playerDie && runActive;
         if (!playerDie) UpdateAnimation();
@@ -151,6 +158,7 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(0.5f);
         var e = enemy.Power;
         UpdatePower(e, PowerType.MINUS, canDie: true);
+        Show?.Impact(enemy, heroWins: power >= 1);
         if (power < 1)
         {
             currentAnimator?.SetTrigger(dieAnimator);
@@ -161,6 +169,7 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(0.5f);
         enemy.Die();
         yield return Wait.Seconds(1.0f);
+        Show?.End();
         fighting = false;
         isMoving = runActive;
         UpdateAnimation();
