@@ -107,7 +107,7 @@ public sealed partial class PlayerController : Component
     protected override void OnUpdate()
     {
         HandleTouchInput();
-        if (isMoving) Transform.Position += Vector3.UnitZ * (speed / 5f) * GameTime.DeltaTime;
+        if (isMoving) Transform.Position += Vector3.UnitZ * HeroArithmetic.UnitsPerSecond(speed) * GameTime.DeltaTime;
     }
 
     void UpdateAnimation()

@@ -26,7 +26,7 @@ sealed class SaveScope : IDisposable
 
     public static byte[] Fixture(string name) => File.ReadAllBytes(FixturePath(name));
 
-    public static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", "save", name);
+    public static string FixturePath(string name) => Path.Combine(AppContext.BaseDirectory, "fixtures", "save", name);
 
     /// <summary>The fixture's JSON as the record writes it (no final newline).</summary>
     public static string FixtureJson(string name) => File.ReadAllText(FixturePath(name)).TrimEnd();

@@ -4,6 +4,6 @@ namespace Varn.Bench;
 
 static class Program
 {
-    // dotnet run -c Release --project bench/Varn.Bench -- --filter '*'
+    // dotnet run -c Release --project bench/suite -- --filter '*'
     static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }
