@@ -1,4 +1,5 @@
 using Orlentis.Core.Save;
+using Orlentis.Varn.Feel;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
@@ -10,6 +11,9 @@ namespace Orlentis.Varn.HeroCharacter;
 public sealed partial class PlayerController
 {
     bool fighting;
+    FightShow? show;
+
+    FightShow? Show => show ??= GetComponent<FightShow>();
 
     protected override void OnContact(Collider other)
     {
@@ -85,6 +89,7 @@ public sealed partial class PlayerController
         fighting = true;
         isMoving = false;
         UpdateAnimation();
+        Show?.Begin(enemy);
         switch (GameManager.Instance?.gameMode)
         {
             case AttackModes.KILL_REMOVE_ENEMY_POWER:
@@ -124,9 +129,11 @@ public sealed partial class PlayerController
         if (playerDie) enemy.Attack();
         yield return Wait.Seconds(waits.AddBlow);
         UpdatePower(enemy.Power, playerDie ? PowerType.MINUS : PowerType.PLUS, canDie: true);
+        Show?.Impact(enemy, heroWins: !playerDie);
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
         yield return Wait.Seconds(waits.AddRecovery);
+        if (!playerDie) Show?.End();
         fighting = false;
         isMoving = !playerDie && runActive;
         if (!playerDie) UpdateAnimation();
@@ -141,6 +148,7 @@ public sealed partial class PlayerController
         var e = enemy.Power;
         var outcome = HeroArithmetic.Fight(power, e, AttackModes.KILL_REMOVE_ENEMY_POWER);
         UpdatePower(e, PowerType.MINUS, canDie: true);
+        Show?.Impact(enemy, heroWins: !outcome.HeroDies);
         if (outcome.HeroDies)
         {
             currentAnimator?.SetTrigger(dieAnimator);
@@ -151,6 +159,7 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(waits.RemoveStrike);
         enemy.Die();
         yield return Wait.Seconds(waits.RemoveRecovery);
+        Show?.End();
         fighting = false;
         isMoving = runActive;
         UpdateAnimation();
