@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Orlentis.Varn.Content;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Scriptable;
-using Orlentis.Varn.UI;
 using Varn.Platform.Content;
 using Varn.Platform.SceneGraph;
 
