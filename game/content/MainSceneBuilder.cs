@@ -44,6 +44,7 @@ public static class MainSceneBuilder
         // -1: the window follows the monitor's refresh rate (the game itself always steps at 60 a second).
         game.Add(new GameManager { cameraController = cameraController, TargetFrameRate = -1 });
         game.AddComponent<Timer>();
+        game.AddComponent<Feel.FxDriver>();
         return [states, camera, interfaceRoot, level, game];
     }
 
