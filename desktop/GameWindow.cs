@@ -2,12 +2,14 @@ using System.Runtime.InteropServices;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Replays;
 using Raylib_cs;
 using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
 using Varn.Desktop.Rendering;
 using Varn.Desktop.Windowing;
 using Varn.Platform.Feedback;
+using Varn.Platform.Input;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
 
@@ -28,8 +30,20 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     bool shutDownDone;
     WindowKeeper? keeper;
 
+    ReplayWatch? watching;
+
     public int Run()
     {
+        if (options.Replay is { } file)
+        {
+            // A file that is no replay is refused before any window opens.
+            if (!ReplayShelf.TryRead(file, out var replay, out var why))
+            {
+                Console.Error.WriteLine($"{file}: {why}");
+                return 1;
+            }
+            watching = new ReplayWatch(replay!, file);
+        }
         Log.AddSink(new ConsoleLog(Console.Out));
         var signals = ListenForStop();
         try
@@ -81,44 +95,83 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        var devices = new StepInput(new RaylibInput());
-        var engine = GameBoot.Start(new BootOptions
+        using var sounds = new SoundBank();
+        var watch = watching;
+        var gameStatus = renderer.Status;
+        while (true)
+        {
+            var devices = new StepInput(new RaylibInput());
+            var engine = Boot(devices, watch);
+            shutDown = () => ShutDown(engine, renderer);
+            keeper?.Report();
+            // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
+            FeedbackPlayer.EffectPlayed += played =>
+            {
+                renderer.Effects.Take(played.Effect);
+                if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
+            };
+            var request = WatchRequest.None;
+            try
+            {
+                if (watch is not null && Watchable(watch) is false) return 1;
+                renderer.Status = watch is null ? gameStatus : () => watch.Status;
+                renderer.PaintHeroes();
+                if (options.RenderTest) RenderTestScene.Open();
+                else if (options.InterfaceTest) InterfaceTestScene.Open();
+                Log.Info($"Desktop host: window \"{Title}\"");
+                Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+                request = RunFrames(engine, renderer, sounds, devices, watch);
+                if (request == WatchRequest.None && options.Screenshot is { } path && renderer.ScreenshotSaved is null)
+                {
+                    // Closed before the last frame: draw the scene as it stands once more for the screenshot.
+                    renderer.CaptureNextFrame(path);
+                    renderer.Draw(engine);
+                }
+            }
+            finally
+            {
+                if (request == WatchRequest.None) ShutDown(engine, renderer);
+                else engine.Dispose();
+                watch?.Dispose();
+            }
+            if (request == WatchRequest.None) break;
+            watch = request == WatchRequest.Restart ? watch!.Again() : null;
+            Log.Info(watch is null ? "Desktop host: the replay left for the game's menu" : "Desktop host: the replay plays again from its start");
+        }
+        return renderer.ScreenshotSaved == false ? 1 : 0;
+    }
+
+    /// <summary>The game, or a replay's play-back in a data folder of its own.</summary>
+    Engine Boot(StepInput devices, ReplayWatch? watch)
+    {
+        if (watch is not null)
+        {
+            Directory.CreateDirectory(watch.Folder);
+            return GameBoot.Start(new BootOptions { DataFolder = watch.Folder, Input = watch.Player, LogToFile = false });
+        }
+        IInputSource input = options.Autoplay ? new AutoplayBot(devices) : devices;
+        return GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
             FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = options.Autoplay ? new AutoplayBot(devices) : devices,
+            Input = new ReplayRecorder(input),
             ContentFolder = options.Content,
         });
-        shutDown = () => ShutDown(engine, renderer);
-        keeper?.Report();
-        using var sounds = new SoundBank();
-        // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
-        FeedbackPlayer.EffectPlayed += played =>
+    }
+
+    /// <summary>Whether this game can play the replay; if not, says why in one line and the window closes.</summary>
+    static bool Watchable(ReplayWatch watch)
+    {
+        if (ReplayPlayer.Refusal(watch.Replay) is { } why)
         {
-            renderer.Effects.Take(played.Effect);
-            if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
-        };
-        try
-        {
-            renderer.PaintHeroes();
-            if (options.RenderTest) RenderTestScene.Open();
-            else if (options.InterfaceTest) InterfaceTestScene.Open();
-            Log.Info($"Desktop host: window \"{Title}\"");
-            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
-            RunFrames(engine, renderer, sounds, devices);
-            // Closed before the last frame: draw the scene as it stands once more for the screenshot.
-            if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
-            {
-                renderer.CaptureNextFrame(path);
-                renderer.Draw(engine);
-            }
+            Log.Error($"{watch.File}: {why}");
+            Console.Error.WriteLine($"{watch.File}: {why}");
+            return false;
         }
-        finally
-        {
-            ShutDown(engine, renderer);
-        }
-        return renderer.ScreenshotSaved == false ? 1 : 0;
+        watch.Player.Prepare();
+        Log.Info($"Desktop host: playing the replay {watch.File} (level {watch.Replay.Start.Level}, {watch.Replay.Outcome} with power {watch.Replay.Result.Power})");
+        return true;
     }
 
     /// <summary>Runs once, from the end of play or from a lost display, whichever comes first.</summary>
@@ -144,7 +197,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// One drawn frame: the devices read once, the whole fixed steps its time makes (at most
     /// <see cref="FixedSteps.MaxStepsPerFrame"/>), then the picture, with the moving bodies drawn between the last two steps.
     /// </summary>
-    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices)
+    WatchRequest RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices, ReplayWatch? watch)
     {
         var pace = new FramePace(options.Fps);
         var clock = new FixedSteps();
@@ -160,19 +213,25 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
             var seconds = Raylib.GetFrameTime();
-            devices.Sample();
+            if (watch is not null)
+            {
+                if (watch.ReadKeys() is not WatchRequest.None and var request) return request;
+                clock.Speed = watch.Speed;
+            }
+            else devices.Sample();
             var steps = clock.Advance(seconds);
-            for (var i = 0; i < steps; i++)
+            for (var i = 0; i < steps && watch?.Over != true; i++)
             {
                 engine.Tick(FixedSteps.Step);
                 smoothing.Capture(engine);
             }
-            smoothing.Prepare(clock.Between);
+            smoothing.Prepare(watch?.Speed == 0f ? 1f : clock.Between);
             renderer.FrameSeconds = seconds;
             renderer.Draw(engine);
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
+        return WatchRequest.None;
     }
 
     /// <summary>How long the player waited for the menu: from the process's start to the first frame shown.</summary>

@@ -33,10 +33,11 @@ public sealed record LevelFingerprint(byte[] Hash, string? LevelText, string? En
         return new LevelFingerprint(
             HashOf(source.Text, enemies?.Text),
             outside ? source.Text : null,
-            outside && enemies is { InContentFolder: false } e ? e.Text : null);
+            // The enemy table in effect goes along even when it is the game's own, so that the level plays as it did.
+            outside ? enemies?.Text : null);
     }
 
-    /// <summary>The fingerprint of carried texts, or of the game's own enemy table when a level carries none.</summary>
+    /// <summary>The fingerprint of a level's text and the enemy table's.</summary>
     public static byte[] HashOf(string levelText, string? enemiesText)
     {
         var bytes = new List<byte>();

@@ -171,7 +171,7 @@ public static class ReplayFormat
                 if (output.Length > MaxStepBytes) throw new ReplayRefused("damaged replay: the step input unpacks to more than a run can hold");
             }
         }
-        catch (InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
         {
             throw new ReplayRefused("damaged replay: the step input does not unpack");
         }
