@@ -51,12 +51,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
-        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
+        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
             return 1;
         }
-        drawing = drawn;
+        var perCorner = options.CornerLighting ?? opened.Software;
+        drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
         try
         {
@@ -64,7 +65,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status);
+            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status, perCorner);
             return Play(renderer);
         }
         finally

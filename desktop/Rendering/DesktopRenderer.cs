@@ -27,12 +27,13 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     string? capturePath;
     bool disposed;
 
-    public DesktopRenderer(string assetsFolder, Func<string> status)
+    /// <param name="perCorner">Light at the shapes' corners and filter the letters more cheaply: the look for a software renderer.</param>
+    public DesktopRenderer(string assetsFolder, Func<string> status, bool perCorner = false)
     {
         Status = status;
-        font = new GameFont(assetsFolder);
+        font = new GameFont(assetsFolder, perCorner);
         sprites = new SpriteTextures(assetsFolder, font);
-        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, new Vector2(35f, 170f));
+        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, perCorner);
         shapes = new ShapeBatch(shader.Material);
         portraits = new PortraitQueue(shader, shapes, sprites);
     }
@@ -114,7 +115,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Raylib.ClearBackground(Horizon);
         var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
         if (flat.LengthSquared() < 1e-6f) return;
-        var far = view.Position + Vector3.Normalize(flat) * SceneView.Far * 0.9f;
+        var far = view.Position + Vector3.Normalize(flat) * SceneView.Horizon;
         var horizonY = view.TryProject(far, out var screen, out _) ? screen.Y : view.Height;
         var height = (int)Math.Clamp(horizonY, 0f, view.Height);
         if (height > 0) Raylib.DrawRectangleGradientV(0, 0, view.Width, height, Zenith, Horizon);

@@ -19,6 +19,8 @@ public sealed class HostOptionsTests
         { ["--msaa", "on"], new HostOptions { Msaa = true } },
         { ["--msaa=off", "--render-test"], new HostOptions { Msaa = false, RenderTest = true } },
         { ["--interface-test"], new HostOptions { InterfaceTest = true } },
+        { ["--lighting", "vertex"], new HostOptions { CornerLighting = true } },
+        { ["--lighting=pixel"], new HostOptions { CornerLighting = false } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -37,6 +39,7 @@ public sealed class HostOptionsTests
     [InlineData("--showcase takes no value but heroes, not \"yes\"", "--showcase=yes")]
     [InlineData("--msaa needs on or off", "--msaa")]
     [InlineData("--msaa needs on or off, not \"4\"", "--msaa", "4")]
+    [InlineData("--lighting needs vertex or pixel, not \"flat\"", "--lighting", "flat")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]
     public void BadCommandLinesSayWhatIsWrongAndExitWithCode2(string error, params string[] args)
     {
