@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Managers.EventManager;
 using Raylib_cs;
 using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
@@ -125,7 +126,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
@@ -139,6 +140,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds)
     {
         var frameRate = 0;
+        var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
             frameRate = ApplyFrameRate(frameRate);
@@ -148,11 +150,17 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
+            renderer.Resting = rest.Frame(GameIsIdle());
             engine.Tick(Raylib.GetFrameTime());
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
     }
+
+    /// <summary>Waiting in a menu, a result window or a paused run: a frame then shows nothing new.</summary>
+    static bool GameIsIdle() =>
+        GameManager.Instance is not { } manager || manager.Paused
+        || GameStateManager.CurrentState?.Name is States.Menu or States.Win or States.Loose;
 
     /// <summary>How long the player waited for the menu: from the process's start to the first frame shown.</summary>
     static void LogFirstFrame()

@@ -24,6 +24,9 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     readonly GameFont font;
     readonly SpriteTextures sprites;
     readonly PortraitQueue portraits;
+    readonly InterfaceLayer layer = new();
+    readonly Func<string, uint> textureOf;
+    readonly Action drawItems;
     string? capturePath;
     bool disposed;
 
@@ -36,7 +39,12 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, perCorner);
         shapes = new ShapeBatch(shader.Material);
         portraits = new PortraitQueue(shader, shapes, sprites);
+        textureOf = name => sprites.Get(name).Id;
+        drawItems = DrawItems;
     }
+
+    /// <summary>Frames whose interface came from its kept layer.</summary>
+    public int InterfaceReused => layer.Reused;
 
     /// <summary>Flash and shake asked for by the game's feedback players.</summary>
     public ScreenEffects Effects { get; } = new();
@@ -56,9 +64,28 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     /// <summary>Has the roster's hero portraits drawn for their sprite names from the next frames on (the game must be booted).</summary>
     public void PaintHeroes() => portraits.Add(HeroPortraits.Roster);
 
+    /// <summary>A tenth of a second between looks at the window's events while resting.</summary>
+    const double RestSeconds = 0.1;
+
+    /// <summary>
+    /// While set, a frame draws nothing (unless a screenshot is due): it only takes the window's events and
+    /// waits, for an idle game in a window no one looks at.
+    /// </summary>
+    public bool Resting { get; set; }
+
+    /// <summary>Frames left undrawn while resting.</summary>
+    public int RestedFrames { get; private set; }
+
     /// <summary>Called by the engine in its draw phase: one whole frame, presented.</summary>
     public void Draw(Engine engine)
     {
+        if (Resting && capturePath is null)
+        {
+            RestedFrames++;
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(RestSeconds);
+            return;
+        }
         Raylib.BeginDrawing();
         Render(engine);
         if (capturePath is not null) Capture();
@@ -126,6 +153,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         if (disposed) return;
         disposed = true;
         portraits.Dispose();
+        layer.Dispose();
         shapes.Dispose();
         shader.Dispose();
         sprites.Dispose();
