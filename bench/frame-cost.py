@@ -8,7 +8,7 @@ is taken pair by pair; the median is printed.
 
 Usage: bench/frame-cost.py [--game DIR] [--bare DIR] [--pairs N] [--short N] [--long N] [SCENE ...]
   DIR holds the built Varn.Desktop (default desktop/bin/Release/net10.0) or Varn.BareFrame
-  (default bench/BareFrame/bin/Release/net10.0); build them with `dotnet build -c Release`.
+  (default bench/bare-frame/bin/Release/net10.0); build them with `dotnet build -c Release`.
   SCENE: menu1 menu14 menu29 run1 run14 run29 showcase (default: all).
 Extra game options (e.g. --msaa off, which is also the default on this machine) go after `--`.
 """
@@ -42,7 +42,7 @@ def per_frame(command, env, short, long):
 
 def main(argv):
     game_dir = os.path.join(ROOT, "desktop/bin/Release/net10.0")
-    bare_dir = os.path.join(ROOT, "bench/BareFrame/bin/Release/net10.0")
+    bare_dir = os.path.join(ROOT, "bench/bare-frame/bin/Release/net10.0")
     pairs, short, long, scenes, extra = 3, 120, 480, [], []
     i = 0
     while i < len(argv):
@@ -77,7 +77,7 @@ def main(argv):
         for scene in scenes:
             folder = os.path.join(work, scene)
             os.makedirs(folder)
-            command = [game, "--data-dir", folder, "--msaa", "off", "--seed", "1"] + extra
+            command = [game, "--data-dir", folder, "--msaa", "off", "--fps", "60", "--seed", "1"] + extra
             if scene == "showcase":
                 command.append("--showcase")
             else:

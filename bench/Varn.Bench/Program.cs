@@ -1,9 +1,0 @@
-using BenchmarkDotNet.Running;
-
-namespace Varn.Bench;
-
-static class Program
-{
-    // dotnet run -c Release --project bench/Varn.Bench -- --filter '*'
-    static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-}
