@@ -147,7 +147,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
-            engine.Tick(Raylib.GetFrameTime());
+            engine.Tick(renderer.Effects.Stretch(Raylib.GetFrameTime()));
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
