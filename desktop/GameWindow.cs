@@ -18,6 +18,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
 {
     public const int DefaultWidth = WindowSettings.DefaultWidth;
     public const int DefaultHeight = WindowSettings.DefaultHeight;
+    /// <summary>Drawn frames a second when the monitor does not say its refresh rate.</summary>
     public const int DefaultFrameRate = 60;
 
     volatile bool stopRequested;
@@ -47,11 +48,14 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         }
     }
 
+    /// <summary>The window's title: the game and its version.</summary>
+    static string Title => $"Varn {AppInfo.Version}";
+
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
-        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
+        if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } drawn)
         {
             Log.Error("The window could not be opened");
             return 1;
@@ -77,12 +81,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
+        var devices = new StepInput(new RaylibInput());
         var engine = GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
             FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
+            Input = options.Autoplay ? new AutoplayBot(devices) : devices,
             ContentFolder = options.Content,
         });
         shutDown = () => ShutDown(engine, renderer);
@@ -96,12 +101,12 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         };
         try
         {
-            engine.Host = renderer;
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
+            Log.Info($"Desktop host: window \"{Title}\"");
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
-            RunFrames(engine, renderer, sounds);
+            RunFrames(engine, renderer, sounds, devices);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
             {
@@ -135,19 +140,36 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         Log.ClearSinks();
     }
 
-    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds)
+    /// <summary>
+    /// One drawn frame: the devices read once, the whole fixed steps its time makes (at most
+    /// <see cref="FixedSteps.MaxStepsPerFrame"/>), then the picture, with the moving bodies drawn between the last two steps.
+    /// </summary>
+    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices)
     {
-        var frameRate = 0;
+        var pace = new FramePace(options.Fps);
+        var clock = new FixedSteps();
+        var smoothing = new StepSmoothing();
+        renderer.Smoothing = smoothing;
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
-            frameRate = ApplyFrameRate(frameRate);
+            pace.Apply(frames);
             keeper!.Frame();
             // The record's switches: 1 on, 0 off; the menu may flip them at any time.
             sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
-            engine.Tick(renderer.Effects.Stretch(Raylib.GetFrameTime()));
+            var seconds = Raylib.GetFrameTime();
+            devices.Sample();
+            var steps = clock.Advance(renderer.Effects.Stretch(seconds));
+            for (var i = 0; i < steps; i++)
+            {
+                engine.Tick(FixedSteps.Step);
+                smoothing.Capture(engine);
+            }
+            smoothing.Prepare(clock.Between);
+            renderer.FrameSeconds = seconds;
+            renderer.Draw(engine);
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
@@ -159,14 +181,6 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var waited = DateTime.Now - process.StartTime;
         Log.Info($"Desktop host: first frame {waited.TotalMilliseconds:0} ms after the start");
-    }
-
-    /// <summary>The game sets its target frame rate while it runs; -1 (or none) means the host's default.</summary>
-    static int ApplyFrameRate(int current)
-    {
-        var wanted = AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : DefaultFrameRate;
-        if (wanted != current) Raylib.SetTargetFPS(wanted);
-        return wanted;
     }
 
     /// <summary>Ctrl+C and a termination request close the window the same way its close button does.</summary>

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the save record's JSON form and exit, without a window.</summary>
     public bool PrintSave { get; init; }
 
@@ -53,6 +56,9 @@ public sealed record HostOptions
     /// <summary>The render test scene under a sample interface of every kind of control.</summary>
     public bool InterfaceTest { get; init; }
 
+    /// <summary>Drawn frames a second at most (0: no cap); none follows the monitor's refresh rate.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
 
@@ -60,7 +66,7 @@ public sealed record HostOptions
     public bool IsSaveCommand => PrintSave || ImportSave is not null;
 
     public const string Usage = """
-        Usage: Varn.Desktop [options]
+        Usage: Varn [options]
 
           --frames N           run N frames, then exit
           --screenshot FILE    save the last frame as a PNG file
@@ -75,9 +81,11 @@ public sealed record HostOptions
           --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
           --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
           --interface-test     the render test scene under a sample of every kind of interface control
+          --fps N              draw at most N frames a second (0: no cap; default: the monitor's refresh rate)
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
+          --version            print the game's version and exit
           --help               show this help
 
         Keys in the window:
@@ -115,6 +123,9 @@ public sealed record HostOptions
                 case "--import-save":
                     if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
                     break;
+                case "--fps":
+                    if (Number(name, Value(), 0, out var fps, out error)) options = options with { Fps = fps };
+                    break;
                 case "--runs":
                     if (Number(name, Value(), 1, out var runs, out error)) options = options with { Runs = runs };
                     break;
@@ -149,6 +160,9 @@ public sealed record HostOptions
                 case "--interface-test":
                     if (Flag(name, inline, out error)) options = options with { InterfaceTest = true };
                     break;
+                case "--version":
+                    if (Flag(name, inline, out error)) options = options with { Version = true };
+                    break;
                 case "--help" or "-h":
                     if (Flag(name, inline, out error)) options = options with { Help = true };
                     break;
@@ -162,6 +176,8 @@ public sealed record HostOptions
             return new HostOptions { Error = "--print-save and --import-save cannot be used together" };
         if (options.Headless && !options.Autoplay)
             return new HostOptions { Error = "--headless plays through the bot: add --autoplay" };
+        if (options.Fps is not null && (options.Headless || options.CheckLevels))
+            return new HostOptions { Error = "--fps sets how often the window draws; runs without a window have no frames to draw" };
         if (options.Runs is not null && !options.Headless)
             return new HostOptions { Error = "--runs counts headless runs: add --headless --autoplay" };
         if (options.Content is { } folder && !Directory.Exists(folder))

@@ -49,6 +49,12 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     /// <summary>Shape draw calls and vertices of the last frame.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
+    /// <summary>Where moving bodies and the camera are drawn between the game's steps; none draws them as they stand.</summary>
+    public StepSmoothing? Smoothing { get; set; }
+
+    /// <summary>Real seconds since the last drawn frame (screen effects run on it, not on game steps).</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => capturePath = path;
 
@@ -68,8 +74,9 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     public void Render(Engine engine)
     {
         sprites.Prepare();
-        Effects.Advance(engine.UnscaledDeltaTime);
-        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake);
+        Effects.Advance(FrameSeconds);
+        var (lagPosition, lagTarget) = Smoothing?.CameraLag ?? default;
+        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake, lagPosition, lagTarget);
         Gather(engine);
         portraits.Step(ShowsAwaitedPortrait(engine));
         DrawSky();

@@ -46,10 +46,11 @@ sealed class SceneView
     /// Follows the active virtual camera, displaced by a shake; without a camera (or while it is off) the
     /// last camera pose stays, so a shake never adds up.
     /// </summary>
-    public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default)
+    /// <param name="lagPosition">Added to the camera's position only (where it stood a moment before), as <paramref name="lagTarget"/> to its aim.</param>
+    public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default, Vector3 lagPosition = default, Vector3 lagTarget = default)
     {
         if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.FieldOfView);
-        SetPose(cameraPose.Position + shake, cameraPose.Target + shake, cameraPose.FieldOfView);
+        SetPose(cameraPose.Position + shake + lagPosition, cameraPose.Target + shake + lagTarget, cameraPose.FieldOfView);
         Resize(width, height);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orlentis.Varn.Content;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
@@ -25,7 +26,7 @@ public sealed class FightRuleTests
 
         using (var game = Boot(FightBeforeAChase))
         {
-            Assert.Equal(caught, LevelChecker.Check(Assets.Load<LevelData>(LevelData.PathOf(1))!, 1).Winnable);
+            Assert.Equal(caught, LevelChecker.Check(Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData)!, 1).Winnable);
 
             game.StartRun();
             game.RunUntil(() => Hero.IsMoving, maxGameSeconds: 1);
