@@ -164,7 +164,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
             var seconds = Raylib.GetFrameTime();
             devices.Sample();
-            var steps = clock.Advance(seconds);
+            var steps = clock.Advance(renderer.Effects.Stretch(seconds));
             for (var i = 0; i < steps; i++)
             {
                 engine.Tick(FixedSteps.Step);

@@ -109,6 +109,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         portraits.Step(ShowsAwaitedPortrait(engine));
         DrawSky();
         DrawWorld();
+        DrawSpeedLines();
         DrawLabels();
         DrawFlash();
         DrawInterface(engine);
@@ -136,6 +137,27 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         ScreenshotSaved = saved;
         if (saved) Log.Info($"Screenshot saved to {path}");
         else Log.Error($"Cannot save the screenshot to {path}");
+    }
+
+    /// <summary>White streaks flying out from the middle of the view while the hero runs above its starting pace.</summary>
+    void DrawSpeedLines()
+    {
+        var rush = Orlentis.Varn.Feel.Fx.Rush;
+        if (rush <= 0.02f || Effects.Calm) return;
+        var centre = new Vector2(view.Width * 0.5f, view.Height * 0.42f);
+        var reach = MathF.Max(view.Width, view.Height) * 0.75f;
+        var clock = (float)Raylib.GetTime();
+        const int Lines = 22;
+        for (var i = 0; i < Lines; i++)
+        {
+            var angle = i * (MathF.Tau / Lines) + MathF.Sin(i * 12.9898f) * 0.2f;
+            var travel = (clock * (1.6f + 0.8f * rush) + i * 0.37f) % 1f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var from = centre + direction * reach * (0.45f + 0.5f * travel);
+            var to = from + direction * reach * (0.08f + 0.14f * rush);
+            var alpha = (byte)(110f * rush * MathF.Sin(MathF.PI * travel));
+            Raylib.DrawLineEx(from, to, 2f + 2f * rush, new Color((byte)255, (byte)255, (byte)255, alpha));
+        }
     }
 
     void DrawFlash()
