@@ -93,6 +93,12 @@ public static class HeroTemplates
             .With(new CameraShakeEffect { Amplitude = 0.22f, Seconds = 0.22f })
             .With(new HapticImpactEffect()));
         root.Add(new FightShow { label = text, impact = impact, colour = look.Figure.Cloth });
+        root.Add(new GateShow
+        {
+            label = text,
+            speedUp = root.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "speed_up", Volume = 0.7f })),
+            speedDown = root.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "speed_down", Volume = 0.7f })),
+        });
         root.Add(new HeroGrowth { model = figure.Model.Transform, label = text, labelHeight = LabelHeight });
         return root;
     }

@@ -98,3 +98,29 @@ public sealed class FightAndGrowthTests
         Assert.True(big.Scale > small.Scale && big.Scale < growth.Scale);
     }
 }
+
+public sealed class GateShowTests
+{
+    [Theory]
+    [InlineData("PowerGate", 3, "MULTIPLY", "×3", 110)]
+    [InlineData("PowerGate", 2, "DIVIDE", "÷2", 255)]
+    [InlineData("SpeedGate", 10, "PLUS", "+10", 110)]
+    public void APassedGateRisesFromTheHeroInItsColourAndBreaks(string kind, int value, string op, string text, int red)
+    {
+        using var game = Boot(LevelJson(Gates(kind, (value, op))));
+        game.Step();
+        SaveData.Instance.data.power = 4;
+        GameManager.Instance!.StartGame();
+        var gate = LevelManager.Instance!.gates[0].Items[0];
+        game.RunUntil(() => Fx.Pops.Length > 0, maxGameSeconds: 5);
+        var pop = Fx.Pops[0];
+        Assert.Equal(text, pop.Text);
+        Assert.Equal(red, pop.Color.R);
+        Assert.Same(Hero.body!.Transform, pop.Anchor);
+        Assert.False(gate.wall!.ActiveSelf);
+        Assert.True(Fx.Particles.Length > 0);
+        game.RunSeconds(0.5);
+        Assert.True(Fx.Pops[0].Position.Y > Hero.text!.Transform.Position.Y, "it rises above the hero's number");
+        Assert.Equal(kind == "SpeedGate", Fx.Rush > 0f);
+    }
+}
