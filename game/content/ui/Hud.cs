@@ -11,10 +11,10 @@ namespace Orlentis.Varn.Content;
 /// <summary>The in-run interface: balances, the level, the hero's power (or speed on boss levels) and a pause button.</summary>
 static class Hud
 {
-    public static void Build(SceneObject hud)
+    public static void Build(SceneObject hud, PauseController pausing)
     {
         MenuScreen.TopBar(hud, switches: false);
-        var pause = Button(hud, "PauseButton", "II", new Vector2(0.9f, 0.055f), new Vector2(130f, 120f), Grey, PauseRun, 60f);
+        var pause = Button(hud, "PauseButton", "II", new Vector2(0.9f, 0.055f), new Vector2(130f, 120f), Grey, pausing.PauseButton, 60f);
         pause.Navigable = false;
         MenuScreen.LevelProgress(hud, new Vector2(0.5f, 0.15f));
 
@@ -27,7 +27,7 @@ static class Hud
 
         var bar = Box("PowerBar", hud, new Vector2(0.5f, 0.95f), new Vector2(420f, 90f));
         Plate(bar, Panel, 45f);
-        Text(bar, "POWER", new Vector2(0.3f, 0.5f), 40f, new Vector2(200f, 60f), new Rgba(200, 210, 240));
+        Text(bar, "POWER", new Vector2(0.3f, 0.5f), 40f, new Vector2(200f, 60f), Caption);
         var progress = bar.AddComponent<HeroPowerProgressBar>();
         progress.info = Text(bar, "0", new Vector2(0.7f, 0.5f), 52f, new Vector2(200f, 70f), Gold);
         progress.AddFeedback = bar.Add(new FeedbackPlayer().With(new ScalePunchEffect { Target = bar.Transform, Amount = 0.12f, Seconds = 0.2f }));
@@ -42,6 +42,4 @@ static class Hud
         text = Text(box, "0", new Vector2(0.62f, 0.5f), 68f, new Vector2(240f, 100f));
         return box;
     }
-
-    static void PauseRun() => Orlentis.Varn.Managers.GUIManager.Instance?.SceneObject.GetComponent<PauseController>()?.PauseButton();
 }
