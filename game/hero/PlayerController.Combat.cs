@@ -123,6 +123,7 @@ public sealed partial class PlayerController
         currentAnimator?.SetTrigger(attackAnimator);
         yield return Wait.Seconds(waits.BossStrike);
         boss.KillBoss();
+        Show?.Catch(boss);
         yield return Wait.Seconds(waits.BossFall);
         GameStateManager.GoToState(States.PreWin);
     }

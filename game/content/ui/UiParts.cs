@@ -32,6 +32,16 @@ static class UiParts
     public static readonly Rgba TileShade = new(20, 24, 36, 220);
     /// <summary>A locked hero's silhouette.</summary>
     public static readonly Rgba Silhouette = new(255, 255, 255, 150);
+    /// <summary>The empty part of a bar.</summary>
+    public static readonly Rgba Trough = new(10, 16, 34, 170);
+    /// <summary>The finish flag's squares.</summary>
+    public static readonly Rgba Checker = new(20, 20, 28);
+    /// <summary>The boss's plates: the gap to it and the cue to catch it, and the gap's caption.</summary>
+    public static readonly Rgba Maroon = new(120, 20, 30, 200);
+    public static readonly Rgba Crimson = new(150, 20, 30, 215);
+    public static readonly Rgba Blush = new(255, 220, 220);
+    /// <summary>The pace's plate.</summary>
+    public static readonly Rgba Navy = new(20, 80, 140, 210);
     /// <summary>All but invisible: a plate that only catches taps still needs a colour to be hit.</summary>
     public static readonly Rgba Unseen = new(0, 0, 0, 1);
 
