@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Managers.EventManager;
 using Orlentis.Varn.Replays;
 using Raylib_cs;
 using Varn.Desktop.Effects;
@@ -69,12 +70,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
-        if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } drawn)
+        if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
             return 1;
         }
-        drawing = drawn;
+        var perCorner = options.CornerLighting ?? opened.Software;
+        drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
         try
         {
@@ -82,7 +84,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status);
+            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status, perCorner);
             return Play(renderer);
         }
         finally
@@ -182,7 +184,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
@@ -203,6 +205,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var clock = new FixedSteps();
         var smoothing = new StepSmoothing();
         renderer.Smoothing = smoothing;
+        var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
             pace.Apply(frames);
@@ -219,7 +222,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
                 clock.Speed = watch.Speed;
             }
             else devices.Sample();
-            var steps = clock.Advance(seconds);
+            var steps = clock.Advance(renderer.Effects.Stretch(seconds));
             for (var i = 0; i < steps && watch?.Over != true; i++)
             {
                 engine.Tick(FixedSteps.Step);
@@ -227,12 +230,18 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             }
             smoothing.Prepare(watch?.Speed == 0f ? 1f : clock.Between);
             renderer.FrameSeconds = seconds;
+            renderer.Resting = rest.Frame(GameIsIdle());
             renderer.Draw(engine);
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
         return WatchRequest.None;
     }
+
+    /// <summary>Waiting in a menu, a result window or a paused run: a frame then shows nothing new.</summary>
+    static bool GameIsIdle() =>
+        GameManager.Instance is not { } manager || manager.Paused
+        || GameStateManager.CurrentState?.Name is States.Menu or States.Win or States.Loose;
 
     /// <summary>How long the player waited for the menu: from the process's start to the first frame shown.</summary>
     static void LogFirstFrame()

@@ -53,6 +53,9 @@ public sealed record HostOptions
     /// <summary>4x multisampling forced on or off; none decides by the graphics renderer (off on software ones).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Light per corner (true) or per pixel (false); none decides by the graphics renderer (per corner on software ones).</summary>
+    public bool? CornerLighting { get; init; }
+
     /// <summary>The render test scene under a sample interface of every kind of control.</summary>
     public bool InterfaceTest { get; init; }
 
@@ -88,6 +91,7 @@ public sealed record HostOptions
           --interface-test     the render test scene under a sample of every kind of interface control
           --fps N              draw at most N frames a second (0: no cap; default: the monitor's refresh rate)
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
+          --lighting vertex|pixel  light the shapes per corner or per pixel (default: per pixel, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --version            print the game's version and exit
@@ -152,6 +156,9 @@ public sealed record HostOptions
                 case "--msaa":
                     if (OnOff(name, Value(), out var msaa, out error)) options = options with { Msaa = msaa };
                     break;
+                case "--lighting":
+                    if (Choice(name, Value(), "vertex", "pixel", out var corner, out error)) options = options with { CornerLighting = corner };
+                    break;
                 case "--showcase":
                     if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";
                     else options = options with { Showcase = true };
@@ -215,10 +222,14 @@ public sealed record HostOptions
         return error is null;
     }
 
-    static bool OnOff(string name, string? value, out bool on, out string? error)
+    static bool OnOff(string name, string? value, out bool on, out string? error) => Choice(name, value, "on", "off", out on, out error);
+
+    /// <summary>One of two words: true for the first.</summary>
+    static bool Choice(string name, string? value, string first, string second, out bool isFirst, out string? error)
     {
-        on = value == "on";
-        error = value is "on" or "off" ? null : value is null ? $"{name} needs on or off" : $"{name} needs on or off, not \"{value}\"";
+        isFirst = value == first;
+        error = value == first || value == second ? null
+            : value is null ? $"{name} needs {first} or {second}" : $"{name} needs {first} or {second}, not \"{value}\"";
         return error is null;
     }
 

@@ -11,7 +11,11 @@ namespace Varn.Desktop.Rendering;
 sealed class SceneView
 {
     public const float Near = 0.1f;
-    public const float Far = 600f;
+    /// <summary>The view ends where the fog hides everything.</summary>
+    public const float Far = LitShader.FogEnd;
+
+    /// <summary>How far away the sky's gradient meets the horizon colour, beyond the fogged ground.</summary>
+    public const float Horizon = 540f;
 
     static readonly Vector3 DefaultPosition = new(0f, 9f, -11f);
     static readonly Vector3 DefaultTarget = new(0f, 1f, 6f);

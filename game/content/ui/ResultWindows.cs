@@ -31,7 +31,7 @@ static class ResultWindows
         var full = new SceneObject("Full", mask);
         full.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, SkinHeight), pivot: new Vector2(0.5f, 1f));
         var picture = full.Add(new Image { PreserveAspect = true });
-        Text(panel, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), new Rgba(200, 210, 240));
+        Text(panel, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), Caption);
         var percent = Text(panel, "0", new Vector2(0.45f, 0.72f), 80f, new Vector2(200f, 100f), align: TextAlignment.Right);
         Text(panel, "%", new Vector2(0.6f, 0.72f), 70f, new Vector2(80f, 100f), align: TextAlignment.Left);
 
