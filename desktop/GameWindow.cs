@@ -26,6 +26,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    readonly KeyTaps keys = new();
+
+    /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
+    bool TestScene => options.RenderTest || options.InterfaceTest;
 
     public int Run()
     {
@@ -50,7 +54,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
         if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
         {
             Log.Error("The window could not be opened");
@@ -58,6 +62,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         }
         drawing = drawn;
         DisplayLoss.Watch(OnDisplayLost);
+        XlibButtons.Install();
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -81,8 +86,9 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
+            Input = options.Autoplay ? new AutoplayBot(new RaylibInput(keys)) : new RaylibInput(keys),
             ContentFolder = options.Content,
         });
         shutDown = () => ShutDown(engine, renderer);
@@ -100,7 +106,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
-            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
@@ -140,10 +146,17 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var frameRate = 0;
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
+            if (DisplayLoss.WindowDestroyed)
+            {
+                Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
             frameRate = ApplyFrameRate(frameRate);
-            keeper!.Frame();
+            keys.Frame();
+            keeper!.Frame(keys);
             // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            // A test scene has no record to read them from (nor to create): it plays silent.
+            if (!TestScene) sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);

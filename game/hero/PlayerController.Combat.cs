@@ -110,7 +110,7 @@ public sealed partial class PlayerController
         yield return Wait.Seconds(0.2f);
         boss.KillBoss();
         yield return Wait.Seconds(0.5f);
-        GameStateManager.GoToState(States.PreWin);
+        GameManager.RequestResult(States.PreWin);
     }
 
     /// <summary>The hero absorbs the power of an enemy it beats; a tie kills both.</summary>

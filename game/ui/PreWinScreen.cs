@@ -5,6 +5,7 @@ using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Content;
+using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.Tweens;
 using Varn.Platform.UI;
@@ -23,6 +24,8 @@ public sealed class PreWinScreen : UIWindow
     internal float skinHeight = 641f;
     internal float animCountTime = 2f;
     internal PlayerListContainer? playerListContainer;
+    internal SceneObject? skinReward;
+    internal SceneObject? allHeroesOwned;
 
     /// <summary>The reward of the last show.</summary>
     public int Coins => coins;
@@ -38,22 +41,26 @@ public sealed class PreWinScreen : UIWindow
         if (rewardText is not null) Tweens.Count(rewardText, 0, coins, animCountTime, grouping: true);
         AddCoins();
         SaveLevel();
+        var rewarded = false;
         if (playerListContainer is not null)
         {
             if (!record.HasPartialSkin())
             {
-                if (playerListContainer.GetRandomLockedPlayer() is { } hero) SetSkinReward(hero, 0, RunResults.PartialStep);
+                if (playerListContainer.GetRandomLockedPlayer() is { } hero) rewarded = SetSkinReward(hero, 0, RunResults.PartialStep);
             }
             else if (playerListContainer.GetPlayerByName(record.GetPartialSkin().name) is { } inProgress)
             {
-                SetSkinReward(inProgress, record.GetPartialSkin().value, RunResults.PartialStep);
+                rewarded = SetSkinReward(inProgress, record.GetPartialSkin().value, RunResults.PartialStep);
             }
             else if (playerListContainer.GetRandomLockedPlayer() is { } replacement)
             {
                 // The hero in progress left the roster; a player keeps earning toward one that exists.
-                SetSkinReward(replacement, 0, RunResults.PartialStep);
+                rewarded = SetSkinReward(replacement, 0, RunResults.PartialStep);
             }
         }
+        // With every hero owned there is no picture to reveal: no blank box and no "0%".
+        skinReward?.SetActive(rewarded);
+        allHeroesOwned?.SetActive(!rewarded);
         Haptics.MediumImpact();
     }
 
@@ -70,7 +77,7 @@ public sealed class PreWinScreen : UIWindow
         GameStateManager.GoToState(States.Menu);
     }
 
-    void SetSkinReward(Player player, int from, int prc)
+    bool SetSkinReward(Player player, int from, int prc)
     {
         if (skinBaseImage is not null) skinBaseImage.Sprite = player.ShapeSprite;
         if (skinImage is not null) skinImage.Sprite = player.FullSprite;
@@ -82,5 +89,6 @@ public sealed class PreWinScreen : UIWindow
             Tweens.Size(skinMask, new Vector2(800f, end / 100f * skinHeight), animCountTime);
         }
         SaveData.Instance.UnlockPartialSkin(player.PlayerName, prc);
+        return true;
     }
 }
