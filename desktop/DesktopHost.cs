@@ -22,6 +22,11 @@ public static class DesktopHost
             Console.Out.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Varn {AppInfo.Version}");
+            return 0;
+        }
         if (DataDirProblem(options) is { } problem)
         {
             Console.Error.WriteLine(problem);

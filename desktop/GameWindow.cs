@@ -51,11 +51,14 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         }
     }
 
+    /// <summary>The window's title: the game and its version.</summary>
+    static string Title => $"Varn {AppInfo.Version}";
+
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
-        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
+        if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } drawn)
         {
             Log.Error("The window could not be opened");
             return 1;
@@ -106,6 +109,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
+            Log.Info($"Desktop host: window \"{Title}\"");
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the save record's JSON form and exit, without a window.</summary>
     public bool PrintSave { get; init; }
 
@@ -60,7 +63,7 @@ public sealed record HostOptions
     public bool IsSaveCommand => PrintSave || ImportSave is not null;
 
     public const string Usage = """
-        Usage: Varn.Desktop [options]
+        Usage: Varn [options]
 
           --frames N           run N frames, then exit
           --screenshot FILE    save the last frame as a PNG file
@@ -78,6 +81,7 @@ public sealed record HostOptions
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
+          --version            print the game's version and exit
           --help               show this help
 
         Keys in the window:
@@ -148,6 +152,9 @@ public sealed record HostOptions
                     break;
                 case "--interface-test":
                     if (Flag(name, inline, out error)) options = options with { InterfaceTest = true };
+                    break;
+                case "--version":
+                    if (Flag(name, inline, out error)) options = options with { Version = true };
                     break;
                 case "--help" or "-h":
                     if (Flag(name, inline, out error)) options = options with { Help = true };

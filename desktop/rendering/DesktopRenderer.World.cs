@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Feel;
 using Raylib_cs;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
@@ -84,6 +85,7 @@ internal sealed partial class DesktopRenderer
         shapes.DrawCalls = shapes.Vertices = 0;
 
         foreach (ref readonly var item in opaque.Items) Emit(item);
+        EmitSparks();
         shapes.Flush();
 
         Rlgl.DrawRenderBatchActive();
@@ -128,6 +130,19 @@ internal sealed partial class DesktopRenderer
         var color = item.Renderer.Color;
         var rim = color.Lerp(new Rgba(20, 16, 28, color.A), 0.72f);
         shapes.Add(unit, grow * world, normals, !reverse, rim, unlit: true);
+    }
+
+    /// <summary>The pooled sparks, as small unlit cubes in the opaque batch: no extra draw call.</summary>
+    void EmitSparks()
+    {
+        var box = ShapeMeshes.For(Shape.Box);
+        foreach (ref readonly var p in Fx.Particles)
+        {
+            var size = Fx.SizeNow(p);
+            if (size <= 0.005f) continue;
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+            shapes.Add(box, world, Matrix4x4.Identity, false, p.Color, unlit: true);
+        }
     }
 
     void DrawBillboards()

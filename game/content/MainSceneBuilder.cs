@@ -44,6 +44,7 @@ public static class MainSceneBuilder
         // The window shows 60 frames a second; more only costs the software renderer.
         game.Add(new GameManager { cameraController = cameraController, TargetFrameRate = 60 });
         game.AddComponent<Timer>();
+        game.AddComponent<Feel.FxDriver>();
         return [states, camera, interfaceRoot, level, game];
     }
 

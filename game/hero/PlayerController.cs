@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Save;
 using Varn.Platform.Animation;
@@ -70,7 +71,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The steered body's world x (the lane the player chose).</summary>
     public float Lane => body?.Transform.Position.X ?? Transform.Position.X;
 
-    protected override void OnCreate() => heroUpgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path);
+    protected override void OnCreate() => heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
 
     protected override void OnStart()
     {
@@ -116,7 +117,7 @@ public sealed partial class PlayerController : Component
     protected override void OnUpdate()
     {
         HandleTouchInput();
-        if (isMoving) Transform.Position += Vector3.UnitZ * (speed / 5f) * GameTime.DeltaTime;
+        if (isMoving) Transform.Position += Vector3.UnitZ * HeroArithmetic.UnitsPerSecond(speed) * GameTime.DeltaTime;
     }
 
     void UpdateAnimation()

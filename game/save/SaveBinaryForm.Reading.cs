@@ -41,11 +41,11 @@ static partial class SaveBinaryForm
 
     // A null item is kept: the serializer that wrote our files accepts one, and refusing it would cost the player the file.
     static List<string?> Names(CheckedRecord data) =>
-        new(data.ListItems<string>("uskin", typeof(List<string>), MaxListSlots));
+        new(data.ListItems<string, string>("uskin", MaxListSlots));
 
     static List<SaveData.LevelData> Levels(CheckedRecord data)
     {
-        var items = data.ListItems<SerializationRecord>("levelsData", typeof(List<SaveData.LevelData>), MaxListSlots);
+        var items = data.ListItems<SaveData.LevelData, SerializationRecord>("levelsData", MaxListSlots);
         var levels = new List<SaveData.LevelData>();
         for (var i = 0; i < items.Length; i++)
         {

@@ -1,6 +1,8 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Character;
 using Orlentis.Core.Save;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
@@ -12,7 +14,7 @@ using Varn.Platform.UI;
 
 namespace Orlentis.Varn.UI;
 
-/// <summary>The win screen: showing it pays the reward, records the level, reports the game and advances a hero's unlock.</summary>
+/// <summary>The win screen: showing it settles the win (reward, level, report, a hero's unlock) and counts up what it paid.</summary>
 public sealed class PreWinScreen : UIWindow
 {
     internal int coins = 10;
@@ -32,41 +34,21 @@ public sealed class PreWinScreen : UIWindow
 
     protected override void Initialize()
     {
-        playerListContainer ??= Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
-        var record = SaveData.Instance;
-        var detail = record.GetLevelDetail();
-        var heroPower = LevelManager.Instance?.GetPower() ?? 0;
-        coins = Rewards.Win(heroPower, detail.killedUnits, detail.totalPower, record.GetIncome(), LevelManager.Instance?.IsBossLevel ?? false);
-        Log.Info($"COINS:{10 * detail.killedUnits}   {detail.totalPower}   {heroPower}");
+        playerListContainer ??= Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
+        var level = LevelManager.Instance;
+        var win = RunSettlement.Win(level?.GetPower() ?? 0, level?.IsBossLevel ?? false, playerListContainer);
+        coins = win.Coins;
         if (rewardText is not null) Tweens.Count(rewardText, 0, coins, animCountTime, grouping: true);
-        AddCoins();
-        SaveLevel();
-        var rewarded = false;
-        if (playerListContainer is not null)
-        {
-            if (!record.HasPartialSkin())
-            {
-                if (playerListContainer.GetRandomLockedPlayer() is { } hero) rewarded = SetSkinReward(hero, 0, RunResults.PartialStep);
-            }
-            else if (playerListContainer.GetPlayerByName(record.GetPartialSkin().name) is { } inProgress)
-            {
-                rewarded = SetSkinReward(inProgress, record.GetPartialSkin().value, RunResults.PartialStep);
-            }
-            else if (playerListContainer.GetRandomLockedPlayer() is { } replacement)
-            {
-                // The hero in progress left the roster; a player keeps earning toward one that exists.
-                rewarded = SetSkinReward(replacement, 0, RunResults.PartialStep);
-            }
-        }
+        if (win.Hero is { } hero) SetSkinReward(hero, win.From, win.To);
         // With every hero owned there is no picture to reveal: no blank box and no "0%".
-        skinReward?.SetActive(rewarded);
-        allHeroesOwned?.SetActive(!rewarded);
+        skinReward?.SetActive(win.Hero is not null);
+        allHeroesOwned?.SetActive(win.Hero is null);
         Haptics.MediumImpact();
     }
 
     public void AddCoins() => SaveData.Instance.AddCoins(coins);
 
-    public void SaveLevel() => RunResults.SaveLevel(coins);
+    public void SaveLevel() => RunSettlement.RecordWin(coins);
 
     public void OnBTNClick() => GameStateManager.GoToState(States.Menu);
 
@@ -77,18 +59,16 @@ public sealed class PreWinScreen : UIWindow
         GameStateManager.GoToState(States.Menu);
     }
 
-    bool SetSkinReward(Player player, int from, int prc)
+    /// <summary>Shows the hero's unlock counting from <paramref name="from"/> to <paramref name="to"/> percent; the settlement stored it.</summary>
+    void SetSkinReward(Player player, int from, int to)
     {
         if (skinBaseImage is not null) skinBaseImage.Sprite = player.ShapeSprite;
         if (skinImage is not null) skinImage.Sprite = player.FullSprite;
-        var end = Math.Min(from + prc, 100);
-        if (skinPrcText is not null) Tweens.Count(skinPrcText, from, end, animCountTime, grouping: true);
+        if (skinPrcText is not null) Tweens.Count(skinPrcText, from, to, animCountTime, grouping: true);
         if (skinMask is not null)
         {
             skinMask.SizeDelta = new Vector2(800f, skinHeight * from / 100f);
-            Tweens.Size(skinMask, new Vector2(800f, end / 100f * skinHeight), animCountTime);
+            Tweens.Size(skinMask, new Vector2(800f, to / 100f * skinHeight), animCountTime);
         }
-        SaveData.Instance.UnlockPartialSkin(player.PlayerName, prc);
-        return true;
     }
 }

@@ -21,8 +21,6 @@ public sealed partial class Engine : IDisposable
 
     readonly List<SceneObject> objects = new();
     readonly List<Component> components = new();
-    readonly List<Component> updaters = new();
-    readonly List<Component> lateUpdaters = new();
     readonly List<Component> startQueue = new();
     readonly List<Routine> routines = new();
     readonly List<(double At, int Order, Routine Routine)> due = new();
@@ -117,10 +115,11 @@ public sealed partial class Engine : IDisposable
 
     void RunUpdates()
     {
-        var n = updaters.Count;
+        // Every component is asked: one without an update of its own costs an empty call.
+        var n = components.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = updaters[i];
+            var c = components[i];
             if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
         }
     }
@@ -154,10 +153,10 @@ public sealed partial class Engine : IDisposable
 
     void RunLateUpdates()
     {
-        var n = lateUpdaters.Count;
+        var n = components.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = lateUpdaters[i];
+            var c = components[i];
             if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
         }
     }
@@ -194,8 +193,6 @@ public sealed partial class Engine : IDisposable
         }
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
-        updaters.RemoveAll(static c => c.Dead);
-        lateUpdaters.RemoveAll(static c => c.Dead);
         startQueue.RemoveAll(static c => c.Dead);
     }
 

@@ -12,6 +12,7 @@ public sealed class HostOptionsTests
         { ["--data-dir", "/tmp/varn", "--seed", "42", "--showcase", "--autoplay"], new HostOptions { DataDir = "/tmp/varn", Seed = 42, Showcase = true, Autoplay = true } },
         { ["--help"], new HostOptions { Help = true } },
         { ["-h"], new HostOptions { Help = true } },
+        { ["--version"], new HostOptions { Version = true } },
         { ["--print-save", "--data-dir", "d"], new HostOptions { PrintSave = true, DataDir = "d" } },
         { ["--import-save", "old.dat"], new HostOptions { ImportSave = "old.dat" } },
         { ["--render-test"], new HostOptions { RenderTest = true } },

@@ -96,7 +96,7 @@ static class MenuScreen
     static void Upgrades(SceneObject parent, Vector2 anchor)
     {
         var box = Box("Upgrades", parent, anchor, new Vector2(740f, 210f));
-        var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path) });
+        var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades) });
         (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.24f, 0.5f), Blue, () => menu.OnPowerBTNClick());
         (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), new Rgba(150, 96, 220), () => menu.OnIncomeBTNClick());
     }

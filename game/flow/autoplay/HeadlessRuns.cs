@@ -45,7 +45,7 @@ public static class HeadlessRuns
             Input = bot,
             ContentFolder = options.ContentFolder,
         });
-        var upgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path);
+        var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
         bot.BeforeStart = () => Shop(upgrades);
         var played = 0;
         string? last = null;
@@ -132,7 +132,7 @@ public static class HeadlessRuns
         ["coinsAfter"] = coinsAfter,
         ["frames"] = frame - run.StartFrame,
         ["wallMs"] = Math.Round(wallMs, 1),
-    });
+    }, GameJson.Default.DictionaryStringObject);
 
     /// <summary>What is alive after the last run, after a full collection: it must not grow with the number of runs.</summary>
     static string Summary(Engine engine)
@@ -157,7 +157,7 @@ public static class HeadlessRuns
             ["listeners"] = Listeners(),
             ["routines"] = engine.RunningRoutines,
             ["heapBytes"] = GC.GetTotalMemory(forceFullCollection: true),
-        });
+        }, GameJson.Default.DictionaryStringObject);
     }
 
     static int Listeners()

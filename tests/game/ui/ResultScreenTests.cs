@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Core.Save;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Orlentis.Varn.UI;

@@ -1,4 +1,4 @@
-namespace Orlentis.Varn.UI;
+namespace Orlentis.Varn.Economy;
 
 /// <summary>The coins a run pays: the win reward (with the income bonus) and the loss screen's fixed reward.</summary>
 public static class Rewards
