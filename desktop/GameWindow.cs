@@ -66,6 +66,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         drawing = drawn;
         DisplayLoss.Watch(OnDisplayLost);
         XlibButtons.Install();
+        WindowIcon.Apply();
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -153,6 +154,11 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (DisplayLoss.WindowDestroyed)
             {
                 Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
+            if (AppInfo.QuitRequested)
+            {
+                Log.Info("Desktop host: the player quit from the menu");
                 break;
             }
             frameRate = ApplyFrameRate(frameRate);
