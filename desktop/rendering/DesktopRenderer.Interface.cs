@@ -10,11 +10,19 @@ internal sealed partial class DesktopRenderer
     const int CornerSegments = 8;
 
     ScreenRect? scissor;
+    Engine? drawing;
 
-    /// <summary>The interface over the scene, straight from the draw list of the engine's layout pass.</summary>
+    /// <summary>The interface over the scene, from the draw list of the engine's layout pass, or from its layer while the list holds.</summary>
     void DrawInterface(Engine engine)
     {
-        var list = engine.Interface.DrawList;
+        drawing = engine;
+        layer.Draw(engine.Interface.DrawList, view.Width, view.Height, textureOf, drawItems);
+        drawing = null;
+    }
+
+    void DrawItems()
+    {
+        var list = drawing!.Interface.DrawList;
         foreach (ref readonly var item in list)
         {
             Cut(item);

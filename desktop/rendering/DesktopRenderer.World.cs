@@ -38,11 +38,11 @@ internal sealed partial class DesktopRenderer
                         AddShape(shape, obj.Transform);
                         break;
                     case SpriteRenderer sprite when sprite.IsActiveAndEnabled && sprite.Sprite is not null && sprite.Size > 0f:
-                        var at = obj.Transform.Position;
+                        var at = obj.Transform.Position + Lag(obj.Transform);
                         billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position)));
                         break;
                     case WorldLabel label when label.IsActiveAndEnabled && !string.IsNullOrEmpty(label.Text):
-                        if (view.TryProject(obj.Transform.Position, out var screen, out var depth))
+                        if (view.TryProject(obj.Transform.Position + Lag(obj.Transform), out var screen, out var depth))
                             labels.Add(new LabelItem(label, screen, depth));
                         break;
                 }
@@ -58,11 +58,14 @@ internal sealed partial class DesktopRenderer
     {
         if (shape.Color.A == 0) return;
         var world = transform.LocalToWorld;
+        if (Lag(transform) is var lag && lag != Vector3.Zero) world.Translation += lag;
         if (!view.CanSee(world.Translation, BoundingRadius(shape.Shape, world))) return;
         var item = new ShapeItem(shape, transform, world, Vector3.DistanceSquared(world.Translation, view.Position));
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
+
+    Vector3 Lag(Transform transform) => Smoothing?.LagOf(transform) ?? Vector3.Zero;
 
     void DrawWorld()
     {

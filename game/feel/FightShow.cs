@@ -19,6 +19,7 @@ public sealed class FightShow : Component
 
     internal WorldLabel? label;
     internal FeedbackPlayer? impact;
+    internal FeedbackPlayer? caught;
     internal Rgba colour = new(80, 150, 235);
 
     HeroGrowth? growth;
@@ -65,6 +66,13 @@ public sealed class FightShow : Component
             Fx.Burst(mid, colour, 28, 6f);
             Fx.Float(label?.Text ?? "", heroLabel, foeLabel, Lost, 0.5f, 0.75f);
         }
+    }
+
+    /// <summary>The boss falls to the hero: a burst of gold, and the catch's feedback (a sound and a slow-down).</summary>
+    public void Catch(BossBehaviour boss)
+    {
+        Fx.Burst(boss.Transform.Position + new Vector3(0f, 2f, 0f), new Rgba(255, 210, 70), 40, 7f, 0.22f);
+        caught?.Play();
     }
 
     /// <summary>The fight is over: the hero's number goes back over its head.</summary>

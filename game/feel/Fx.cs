@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
+using Varn.Platform.SceneGraph;
 
 namespace Orlentis.Varn.Feel;
 
@@ -26,6 +27,8 @@ public struct Pop
     public float Life;
     /// <summary>Glyph height in world units.</summary>
     public float Size;
+    /// <summary>When set, From and To are offsets from it: the pop travels with what it rises from.</summary>
+    public Transform? Anchor;
 
     public readonly float Progress => Life <= 0f ? 1f : MathF.Min(1f, Age / Life);
 
@@ -35,7 +38,8 @@ public struct Pop
         get
         {
             var t = 1f - (1f - Progress) * (1f - Progress);
-            return Vector3.Lerp(From, To, t);
+            var at = Vector3.Lerp(From, To, t);
+            return Anchor is { } anchor && anchor.SceneObject.IsAlive ? anchor.Position + at : at;
         }
     }
 
@@ -71,6 +75,7 @@ public static class Fx
     {
         particleCount = 0;
         popCount = 0;
+        Rush = 0f;
         Array.Clear(pops);
     }
 
@@ -96,11 +101,15 @@ public static class Fx
     }
 
     /// <summary>Floats a text from one point to another over the seconds.</summary>
-    public static void Float(string text, Vector3 from, Vector3 to, Rgba color, float seconds, float size)
+    public static void Float(string text, Vector3 from, Vector3 to, Rgba color, float seconds, float size,
+        Transform? anchor = null)
     {
         if (popCount == PopCapacity) RemovePop(0);
-        pops[popCount++] = new Pop { Text = text, From = from, To = to, Color = color, Life = seconds, Size = size };
+        pops[popCount++] = new Pop { Text = text, From = from, To = to, Color = color, Life = seconds, Size = size, Anchor = anchor };
     }
+
+    /// <summary>How fast the run goes past, 0 at the starting pace to 1 at twice it or more (the host draws speed lines).</summary>
+    public static float Rush { get; set; }
 
     /// <summary>Moves every effect on by scaled seconds and drops the finished ones.</summary>
     public static void Advance(float seconds)

@@ -15,6 +15,10 @@ public sealed partial class PlayerController
 
     FightShow? Show => show ??= GetComponent<FightShow>();
 
+    GateShow? gateShow;
+
+    GateShow? Gates => gateShow ??= GetComponent<GateShow>();
+
     protected override void OnContact(Collider other)
     {
         var obj = other.SceneObject;
@@ -34,14 +38,18 @@ public sealed partial class PlayerController
     void GetPower(Gates choiseWall)
     {
         var gate = choiseWall.GetCloserWall(BodyPosition);
+        var before = power;
         UpdatePower(gate.Power, gate.Type, canDie: false);
+        Gates?.Passed(gate, before, power, speed: false);
         choiseWall.Deactivate();
     }
 
     void GetSpeed(Gates gate)
     {
         var chosen = gate.GetCloserWall(BodyPosition);
+        var before = speed;
         UpdateSpeed(chosen.Power, chosen.Type);
+        Gates?.Passed(chosen, before, speed, speed: true);
         gate.Deactivate();
     }
 
@@ -115,6 +123,7 @@ public sealed partial class PlayerController
         currentAnimator?.SetTrigger(attackAnimator);
         yield return Wait.Seconds(waits.BossStrike);
         boss.KillBoss();
+        Show?.Catch(boss);
         yield return Wait.Seconds(waits.BossFall);
         GameManager.RequestResult(States.PreWin);
     }

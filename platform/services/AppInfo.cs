@@ -29,7 +29,7 @@ public static class AppInfo
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } = ReadVersion();
 
-    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
+    /// <summary>Frames per second the host draws; -1 leaves it to the host (the monitor's refresh rate).</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>

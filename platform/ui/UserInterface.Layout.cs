@@ -41,9 +41,12 @@ public sealed partial class UserInterface
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.Scale = scale;
-            canvas.SafeArea = safe;
-            var root = new Inherited(new Frame(new Vector2(safe.X, safe.Y), new Vector2(scale)), 1f, window, true, null);
-            Visit(canvas.SceneObject, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight), root, isRoot: true);
+            var wide = canvas.UseWidth && safe.X > 0f;
+            canvas.SafeArea = wide ? new ScreenRect(0f, safe.Y, width, safe.Height) : safe;
+            var origin = wide ? new Vector2(0f, safe.Y) : new Vector2(safe.X, safe.Y);
+            var span = new Vector2(wide ? width / scale : Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+            var root = new Inherited(new Frame(origin, new Vector2(scale)), 1f, window, true, null);
+            Visit(canvas.SceneObject, Vector2.Zero, span, root, isRoot: true);
         }
     }
 

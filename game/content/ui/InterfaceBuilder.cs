@@ -20,7 +20,7 @@ public static class InterfaceBuilder
         root.AddComponent<PauseController>();
 
         var hud = new SceneObject("GameUI", root);
-        hud.Add(new Canvas { SortOrder = 0 });
+        hud.Add(new Canvas { SortOrder = 0, UseWidth = true });
         Hud.Build(hud);
 
         var menu = new SceneObject("MenuUI", root);

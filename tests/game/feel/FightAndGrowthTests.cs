@@ -3,6 +3,7 @@ using Orlentis.Core.Save;
 using Orlentis.Varn;
 using Orlentis.Varn.Feel;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.UI;
 using Varn.Platform.Animation;
 using Varn.Platform.Camera;
 using Varn.Platform.Look;
@@ -96,5 +97,72 @@ public sealed class FightAndGrowthTests
         var small = LevelManager.Instance!.Enemies[0].GetComponent<EnemyLook>()!;
         var big = LevelManager.Instance.Enemies[1].GetComponent<EnemyLook>()!;
         Assert.True(big.Scale > small.Scale && big.Scale < growth.Scale);
+    }
+}
+
+public sealed class GateShowTests
+{
+    [Theory]
+    [InlineData("PowerGate", 3, "MULTIPLY", "×3", 110)]
+    [InlineData("PowerGate", 2, "DIVIDE", "÷2", 255)]
+    [InlineData("SpeedGate", 10, "PLUS", "+10", 110)]
+    public void APassedGateRisesFromTheHeroInItsColourAndBreaks(string kind, int value, string op, string text, int red)
+    {
+        using var game = Boot(LevelJson(Gates(kind, (value, op))));
+        game.Step();
+        SaveData.Instance.data.power = 4;
+        GameManager.Instance!.StartGame();
+        var gate = LevelManager.Instance!.gates[0].Items[0];
+        game.RunUntil(() => Fx.Pops.Length > 0, maxGameSeconds: 5);
+        var pop = Fx.Pops[0];
+        Assert.Equal(text, pop.Text);
+        Assert.Equal(red, pop.Color.R);
+        Assert.Same(Hero.body!.Transform, pop.Anchor);
+        Assert.False(gate.wall!.ActiveSelf);
+        Assert.True(Fx.Particles.Length > 0);
+        game.RunSeconds(0.5);
+        Assert.True(Fx.Pops[0].Position.Y > Hero.text!.Transform.Position.Y, "it rises above the hero's number");
+        Assert.Equal(kind == "SpeedGate", Fx.Rush > 0f);
+    }
+}
+
+public sealed class RunProgressTests
+{
+    const string Boss = """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 30, "bossSpeed": 2 """;
+
+    [Fact]
+    public void TheBarFollowsHeroAndBossCuesTheChaseAndShowsTheGap()
+    {
+        using var game = Boot(LevelJson(Enemies(1) + ", " + Enemies(1) + ", " + Enemies(1), Boss));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.True(progress.cue!.ActiveSelf);
+        Assert.True(progress.bossMarker!.SceneObject.ActiveSelf);
+        Assert.True(progress.gap!.ActiveSelf);
+        Assert.Equal(1, progress.cueFeedback!.PlayCount);
+        var gap = int.Parse(progress.gapText!.Characters.Span);
+        Assert.InRange(gap, 28, 31);
+        var heroAt = progress.heroMarker!.AnchorMin.X;
+        Assert.True(progress.bossMarker.AnchorMin.X > heroAt);
+        game.RunSeconds(2.5);
+        Assert.False(progress.cue.ActiveSelf);
+        Assert.True(progress.heroMarker.AnchorMin.X > heroAt);
+        Assert.True(progress.fill!.Value > 0f);
+    }
+
+    [Fact]
+    public void ThePaceShowsOnceASpeedGateChangedIt()
+    {
+        using var game = Boot(LevelJson(Gates("SpeedGate", (2, "MULTIPLY")) + ", " + Enemies(1)));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.False(progress.pace!.ActiveSelf);
+        Assert.False(progress.cue!.ActiveSelf);
+        game.RunUntil(() => Hero.Speed == 70f, maxGameSeconds: 10);
+        game.StepFrames(2);
+        Assert.True(progress.pace.ActiveSelf);
+        Assert.Equal("70", progress.paceText!.Characters.ToString());
     }
 }
