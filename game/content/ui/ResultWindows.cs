@@ -25,7 +25,7 @@ static class ResultWindows
         // The locked hero's silhouette, and its picture revealed from the feet up as the unlock grows.
         // Shown only while a hero is left to unlock; with every hero owned the window says so instead.
         var unlock = Cover("HeroReward", panel);
-        var allOwned = Text(panel, "EVERY HERO IS YOURS", new Vector2(0.5f, 0.5f), 64f, new Vector2(860f, 90f), new Rgba(200, 210, 240)).SceneObject;
+        var allOwned = Text(panel, "EVERY HERO IS YOURS", new Vector2(0.5f, 0.5f), 64f, new Vector2(860f, 90f), Caption).SceneObject;
         allOwned.SetActive(false);
         var hero = Box("Hero", unlock, new Vector2(0.5f, 0.5f), new Vector2(800f, SkinHeight));
         var shape = Cover("Shape", hero).Add(new Image { PreserveAspect = true });
@@ -35,7 +35,7 @@ static class ResultWindows
         var full = new SceneObject("Full", mask);
         full.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, SkinHeight), pivot: new Vector2(0.5f, 1f));
         var picture = full.Add(new Image { PreserveAspect = true });
-        Text(unlock, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), new Rgba(200, 210, 240));
+        Text(unlock, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), Caption);
         var percent = Text(unlock, "0", new Vector2(0.45f, 0.72f), 80f, new Vector2(200f, 100f), align: TextAlignment.Right);
         Text(unlock, "%", new Vector2(0.6f, 0.72f), 70f, new Vector2(80f, 100f), align: TextAlignment.Left);
 
