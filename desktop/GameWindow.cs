@@ -30,6 +30,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    readonly KeyTaps keys = new();
+
+    /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
+    bool TestScene => options.RenderTest || options.InterfaceTest;
 
     ReplayWatch? watching;
 
@@ -69,7 +73,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
@@ -78,6 +82,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var perCorner = options.CornerLighting ?? opened.Software;
         drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
+        XlibButtons.Install();
+        WindowIcon.Apply();
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -102,7 +108,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var gameStatus = renderer.Status;
         while (true)
         {
-            var devices = new StepInput(new RaylibInput());
+            var devices = new StepInput(new RaylibInput(keys));
             var engine = Boot(devices, watch);
             shutDown = () => ShutDown(engine, renderer);
             keeper?.Report();
@@ -115,13 +121,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             var request = WatchRequest.None;
             try
             {
-                if (watch is not null && Watchable(watch) is false) return 1;
+                if (watch is not null && !Watchable(watch)) return 1;
                 renderer.Status = watch is null ? gameStatus : () => watch.Status;
                 renderer.PaintHeroes();
                 if (options.RenderTest) RenderTestScene.Open();
                 else if (options.InterfaceTest) InterfaceTestScene.Open();
                 Log.Info($"Desktop host: window \"{Title}\"");
-                Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+                Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
                 request = RunFrames(engine, renderer, sounds, devices, watch);
                 if (request == WatchRequest.None && options.Screenshot is { } path && renderer.ScreenshotSaved is null)
                 {
@@ -156,8 +162,9 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = new ReplayRecorder(input),
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
+            Input = TestScene ? input : new ReplayRecorder(input),
             ContentFolder = options.Content,
         });
     }
@@ -208,17 +215,29 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
+            if (DisplayLoss.WindowDestroyed)
+            {
+                Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
+            if (AppInfo.QuitRequested)
+            {
+                Log.Info("Desktop host: the player quit from the menu");
+                break;
+            }
             pace.Apply(frames);
-            keeper!.Frame();
+            keys.Frame();
+            keeper!.Frame(keys);
             // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            // A test scene has no record to read them from (nor to create): it plays silent.
+            if (!TestScene) sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
             var seconds = Raylib.GetFrameTime();
             if (watch is not null)
             {
-                if (watch.ReadKeys() is not WatchRequest.None and var request) return request;
+                if (watch.ReadKeys(keys) is not WatchRequest.None and var request) return request;
                 clock.Speed = watch.Speed;
             }
             else devices.Sample();

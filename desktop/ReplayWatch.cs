@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orlentis.Varn.Replays;
 using Raylib_cs;
+using Varn.Desktop.Input;
 
 namespace Varn.Desktop;
 
@@ -41,22 +42,22 @@ sealed class ReplayWatch(Replay replay, string file) : IDisposable
     }
 
     /// <summary>Reads the replay's keys for this frame.</summary>
-    public WatchRequest ReadKeys()
+    public WatchRequest ReadKeys(KeyTaps keys)
     {
         var before = (speed, paused);
-        var request = Keys();
+        var request = Keys(keys);
         if ((speed, paused) != before) Varn.Platform.Services.Log.Info($"Desktop host: the replay {(paused ? "is paused" : string.Create(CultureInfo.InvariantCulture, $"plays at x{speed:0}"))}");
         return request;
     }
 
-    WatchRequest Keys()
+    WatchRequest Keys(KeyTaps keys)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P)) paused = !paused;
-        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) (speed, paused) = (1f, false);
-        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2)) (speed, paused) = (2f, false);
-        if (Raylib.IsKeyPressed(KeyboardKey.Four) || Raylib.IsKeyPressed(KeyboardKey.Kp4)) (speed, paused) = (4f, false);
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) return WatchRequest.Restart;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) return WatchRequest.Menu;
+        if (keys.Pressed(KeyboardKey.Space) || keys.Pressed(KeyboardKey.P)) paused = !paused;
+        if (keys.Pressed(KeyboardKey.One) || keys.Pressed(KeyboardKey.Kp1)) (speed, paused) = (1f, false);
+        if (keys.Pressed(KeyboardKey.Two) || keys.Pressed(KeyboardKey.Kp2)) (speed, paused) = (2f, false);
+        if (keys.Pressed(KeyboardKey.Four) || keys.Pressed(KeyboardKey.Kp4)) (speed, paused) = (4f, false);
+        if (keys.Pressed(KeyboardKey.R)) return WatchRequest.Restart;
+        if (keys.Pressed(KeyboardKey.Escape) || keys.Pressed(KeyboardKey.Backspace)) return WatchRequest.Menu;
         return WatchRequest.None;
     }
 
