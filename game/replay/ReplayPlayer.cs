@@ -99,7 +99,7 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
             GameManager.Instance?.StartGame();
             current.CopyFrom(first);
             // The press that started the run did so in the menu; here the run has started already.
-            current.MousePressed = current.MouseReleased = current.SubmitPressed = false;
+            current.MousePressed = current.MouseReleased = current.SubmitPressed = current.BackPressed = false;
             current.NavigateUp = current.NavigateDown = current.NavigateLeft = current.NavigateRight = current.NavigateNext = current.NavigatePrevious = false;
             next = 1;
             return current;

@@ -206,12 +206,13 @@ static class StepCodec
         Bit(s.NavigateNext, 10);
         Bit(s.NavigatePrevious, 11);
         Bit(s.SubmitPressed, 12);
+        Bit(s.BackPressed, 13);
         return f;
     }
 
     static void SetFlags(InputSnapshot s, ulong f)
     {
-        if (f >> 13 != 0) throw new ReplayRefused("damaged replay: unknown buttons in the step input");
+        if (f >> 14 != 0) throw new ReplayRefused("damaged replay: unknown buttons in the step input");
         bool Bit(int bit) => (f & (1UL << bit)) != 0;
         s.MouseHeld = Bit(0);
         s.MousePressed = Bit(1);
@@ -226,5 +227,6 @@ static class StepCodec
         s.NavigateNext = Bit(10);
         s.NavigatePrevious = Bit(11);
         s.SubmitPressed = Bit(12);
+        s.BackPressed = Bit(13);
     }
 }

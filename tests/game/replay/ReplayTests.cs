@@ -163,13 +163,13 @@ public sealed class ReplayTests
     {
         // A field added to the snapshot must be added to the replay's step input too, or replays lose it.
         var fields = typeof(InputSnapshot).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Select(f => f.Name).Order();
-        Assert.Equal(["FocusLost", "Horizontal", "HorizontalMouse", "MouseHeld", "MousePosition", "MousePressed", "MouseReleased",
+        Assert.Equal(["BackPressed", "FocusLost", "Horizontal", "HorizontalMouse", "MouseHeld", "MousePosition", "MousePressed", "MouseReleased",
             "NavigateDown", "NavigateLeft", "NavigateNext", "NavigatePrevious", "NavigateRight", "NavigateUp", "PausePressed",
             "ScreenHeight", "ScreenWidth", "SubmitPressed", "TouchCount", "TouchFromKeys", "Touches"], fields);
 
         var a = new InputSnapshot { MousePosition = new(1.5f, -0f, 0f), MouseHeld = true, Horizontal = -0.25f, HorizontalMouse = float.Epsilon, ScreenWidth = 600, ScreenHeight = 1000 };
         a.AddTouch(new Touch(3, new(10.1f, 700f), new(-0f, 1e-7f), TouchPhase.Moved));
-        var b = new InputSnapshot { SubmitPressed = true, NavigatePrevious = true, FocusLost = true, TouchFromKeys = true, PausePressed = true };
+        var b = new InputSnapshot { SubmitPressed = true, BackPressed = true, NavigatePrevious = true, FocusLost = true, TouchFromKeys = true, PausePressed = true };
         var steps = new List<InputSnapshot> { a, a, a, b, new(), new() };
         var replay = ReplayFormat.Read(LevelOne.Value);
         var back = ReplayFormat.Read(ReplayFormat.Write(new Replay { GameVersion = replay.GameVersion, Level = replay.Level, Start = replay.Start, Result = replay.Result with { Frames = steps.Count - 1 }, Steps = steps }));
@@ -178,7 +178,7 @@ public sealed class ReplayTests
 
     static string Show(InputSnapshot s) => string.Join(" ", s.Touches.Take(s.TouchCount).Select(t => $"{t.FingerId}:{t.Phase}:{Bits(t.Position.X)}:{Bits(t.Position.Y)}:{Bits(t.DeltaPosition.X)}:{Bits(t.DeltaPosition.Y)}"))
         + $" {Bits(s.MousePosition.X)} {Bits(s.MousePosition.Y)} {s.MouseHeld}{s.MousePressed}{s.MouseReleased} {Bits(s.Horizontal)} {Bits(s.HorizontalMouse)} {s.PausePressed}{s.FocusLost}{s.TouchFromKeys}"
-        + $" {s.NavigateUp}{s.NavigateDown}{s.NavigateLeft}{s.NavigateRight}{s.NavigateNext}{s.NavigatePrevious}{s.SubmitPressed} {s.ScreenWidth}x{s.ScreenHeight}";
+        + $" {s.NavigateUp}{s.NavigateDown}{s.NavigateLeft}{s.NavigateRight}{s.NavigateNext}{s.NavigatePrevious}{s.SubmitPressed}{s.BackPressed} {s.ScreenWidth}x{s.ScreenHeight}";
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }
