@@ -47,7 +47,8 @@ public static class DesktopHost
     /// changes nothing, not even by creating the folder), in one line; none without the option or when it is fine.</summary>
     static string? DataDirProblem(HostOptions options)
     {
-        if (options.DataDir is not { } folder) return null;
+        // A test scene uses no data folder at all.
+        if (options.DataDir is not { } folder || options.RenderTest || options.InterfaceTest) return null;
         var use = options.PrintSave ? DataFolderUse.Read : options.IsSaveCommand ? DataFolderUse.Write : DataFolderUse.Create;
         return DataFolderCheck.Problem(folder, use) is { } why ? $"Varn: the data folder {folder} {why} (--data-dir)" : null;
     }

@@ -91,7 +91,7 @@ public partial class GameManager : Component
 
     public void ClearSelectedCharacter() => StoredCharacter = null;
 
-    void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
+    void PlayerDied() => RequestResult(States.PreLoose, 1f);
 
     /// <summary>Freezes time; pausing while already paused unpauses instead.</summary>
     public void Pause(PauseMethods pauseMethod)

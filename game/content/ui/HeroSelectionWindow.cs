@@ -41,7 +41,9 @@ static class HeroSelectionWindow
             buttonPrefab = Templates.Find(UIBuilder.HeroButton),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
-        screen.firstControl = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);
+        var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);
+        close.Cancels = true;
+        screen.firstControl = close;
         window.SetActive(false);
         return screen;
     }

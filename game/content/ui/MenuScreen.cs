@@ -7,6 +7,7 @@ using Varn.Platform.Content;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
 using Varn.Platform.UI;
 using static Orlentis.Varn.Content.UIParts;
 
@@ -36,6 +37,8 @@ static class MenuScreen
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
         var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
+        // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
+        Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
         return (play, version);
     }
 

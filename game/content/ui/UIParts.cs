@@ -101,7 +101,9 @@ static class UIParts
     /// <summary>A dimmed backdrop that keeps the pointer from what lies under a window, and the window's panel on it.</summary>
     public static SceneObject WindowPanel(SceneObject window, Vector2 size, float y = 0.5f)
     {
-        Plate(Cover("Backdrop", window), Dim, 0f);
+        var backdrop = Cover("Backdrop", window);
+        backdrop.GetComponent<RectTransform>()!.CoversWindow = true;
+        Plate(backdrop, Dim, 0f);
         var panel = Box("Panel", window, new Vector2(0.5f, y), size);
         Plate(panel, Panel, 56f);
         return panel;
