@@ -128,7 +128,7 @@ public sealed class MenuTests
             {
                 game.Input.Press(key);
                 game.Step();
-                var focused = game.Engine.Interface.Focused;
+                var focused = game.Engine.UI.Focused;
                 Assert.True(focused is not null && Inside(focused.Transform, window.Transform), $"{key} #{i + 1} put the focus on {focused?.SceneObject.Name}");
             }
         }
