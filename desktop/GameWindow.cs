@@ -125,7 +125,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
                 renderer.Status = watch is null ? gameStatus : () => watch.Status;
                 renderer.PaintHeroes();
                 if (options.RenderTest) RenderTestScene.Open();
-                else if (options.InterfaceTest) InterfaceTestScene.Open();
+                else if (options.InterfaceTest) UITestScene.Open();
                 Log.Info($"Desktop host: window \"{Title}\"");
                 Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
                 request = RunFrames(engine, renderer, sounds, devices, watch);
