@@ -36,6 +36,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     bool TestScene => options.RenderTest || options.InterfaceTest;
 
     ReplayWatch? watching;
+    int exitCode;
 
     public int Run()
     {
@@ -103,50 +104,68 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        using var sounds = new SoundBank();
         var watch = watching;
         var gameStatus = renderer.Status;
-        while (true)
+        SoundBank? bank = null;
+        try
         {
-            var devices = new StepInput(new RaylibInput(keys));
-            var engine = Boot(devices, watch);
-            shutDown = () => ShutDown(engine, renderer);
-            keeper?.Report();
-            // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
-            FeedbackPlayer.EffectPlayed += played =>
+            while (Session(renderer, watch, ref bank, gameStatus) is var request && request != WatchRequest.None)
             {
-                renderer.Effects.Take(played.Effect);
-                if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
-            };
-            var request = WatchRequest.None;
-            try
-            {
-                if (watch is not null && !Watchable(watch)) return 1;
-                renderer.Status = watch is null ? gameStatus : () => watch.Status;
-                renderer.PaintHeroes();
-                if (options.RenderTest) RenderTestScene.Open();
-                else if (options.InterfaceTest) UITestScene.Open();
-                Log.Info($"Desktop host: window \"{Title}\"");
-                Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
-                request = RunFrames(engine, renderer, sounds, devices, watch);
-                if (request == WatchRequest.None && options.Screenshot is { } path && renderer.ScreenshotSaved is null)
-                {
-                    // Closed before the last frame: draw the scene as it stands once more for the screenshot.
-                    renderer.CaptureNextFrame(path);
-                    renderer.Draw(engine);
-                }
+                watch = request == WatchRequest.Restart ? watch!.Again() : null;
+                Log.Info(watch is null ? "Desktop host: the replay left for the game's menu" : "Desktop host: the replay plays again from its start");
             }
-            finally
-            {
-                if (request == WatchRequest.None) ShutDown(engine, renderer);
-                else engine.Dispose();
-                watch?.Dispose();
-            }
-            if (request == WatchRequest.None) break;
-            watch = request == WatchRequest.Restart ? watch!.Again() : null;
-            Log.Info(watch is null ? "Desktop host: the replay left for the game's menu" : "Desktop host: the replay plays again from its start");
         }
-        return renderer.ScreenshotSaved == false ? 1 : 0;
+        finally
+        {
+            bank?.Dispose();
+        }
+        return exitCode != 0 ? exitCode : renderer.ScreenshotSaved == false ? 1 : 0;
+    }
+
+    /// <summary>One game, or one showing of a replay: until the window closes or the replay's keys ask for another.</summary>
+    WatchRequest Session(DesktopRenderer renderer, ReplayWatch? watch, ref SoundBank? bank, Func<string> gameStatus)
+    {
+        var devices = new StepInput(new RaylibInput(keys));
+        var engine = Boot(devices, watch);
+        // Made after the first boot, so that what it says goes to the game's log file too.
+        var sounds = bank ??= new SoundBank();
+        shutDown = () => ShutDown(engine, renderer);
+        keeper?.Report();
+        // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
+        FeedbackPlayer.EffectPlayed += played =>
+        {
+            renderer.Effects.Take(played.Effect);
+            if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
+        };
+        var request = WatchRequest.None;
+        try
+        {
+            if (watch is not null && !Watchable(watch))
+            {
+                exitCode = 1;
+                return WatchRequest.None;
+            }
+            renderer.Status = watch is null ? gameStatus : () => watch.Status;
+            renderer.PaintHeroes();
+            if (options.RenderTest) RenderTestScene.Open();
+            else if (options.InterfaceTest) UITestScene.Open();
+            Log.Info($"Desktop host: window \"{Title}\"");
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
+            request = RunFrames(engine, renderer, sounds, devices, watch);
+            if (request == WatchRequest.None && options.Screenshot is { } path && renderer.ScreenshotSaved is null)
+            {
+                // Closed before the last frame: draw the scene as it stands once more for the screenshot.
+                renderer.CaptureNextFrame(path);
+                renderer.Draw(engine);
+            }
+        }
+        finally
+        {
+            if (request == WatchRequest.None) ShutDown(engine, renderer);
+            else engine.Dispose();
+            watch?.Dispose();
+        }
+        return request;
     }
 
     /// <summary>The game, or a replay's play-back in a data folder of its own.</summary>
