@@ -28,6 +28,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    readonly KeyTaps keys = new();
+
+    /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
+    bool TestScene => options.RenderTest || options.InterfaceTest;
 
     public int Run()
     {
@@ -55,7 +59,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
@@ -64,6 +68,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var perCorner = options.CornerLighting ?? opened.Software;
         drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
+        XlibButtons.Install();
+        WindowIcon.Apply();
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -83,12 +89,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        var devices = new StepInput(new RaylibInput());
+        var devices = new StepInput(new RaylibInput(keys));
         var engine = GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
             Input = options.Autoplay ? new AutoplayBot(devices) : devices,
             ContentFolder = options.Content,
         });
@@ -108,7 +115,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) InterfaceTestScene.Open();
             Log.Info($"Desktop host: window \"{Title}\"");
-            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds, devices);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
@@ -156,10 +163,22 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
+            if (DisplayLoss.WindowDestroyed)
+            {
+                Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
+            if (AppInfo.QuitRequested)
+            {
+                Log.Info("Desktop host: the player quit from the menu");
+                break;
+            }
             pace.Apply(frames);
-            keeper!.Frame();
+            keys.Frame();
+            keeper!.Frame(keys);
             // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            // A test scene has no record to read them from (nor to create): it plays silent.
+            if (!TestScene) sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);

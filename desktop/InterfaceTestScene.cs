@@ -5,13 +5,14 @@ using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
+using static Orlentis.Varn.Content.UiParts;
 using static Varn.Platform.Tweens.Tweens;
 
 namespace Varn.Desktop;
 
 /// <summary>
-/// The render test scene under a sample interface with every kind of control, to look at the interface
-/// layer in the window: a HUD bar with a counter, sliders, a toggle, a menu that fades in with a focused
+/// The render test scene under a sample interface with every kind of control, made of the game's own interface
+/// parts, to look at the interface layer in the window: a HUD bar with a counter, sliders, a toggle, a menu that fades in with a focused
 /// button and a disabled one, and a picture revealed by a growing mask. The status line names the last
 /// click, the focus and the hovered control.
 /// </summary>
@@ -19,8 +20,6 @@ static class InterfaceTestScene
 {
     public const int BuildIndex = 91;
 
-    static readonly Rgba Panel = new(18, 28, 54, 215);
-    static readonly Rgba Green = new(64, 178, 96);
     static string lastClick = "nothing";
 
     public static string Status()
@@ -82,14 +81,14 @@ static class InterfaceTestScene
         strip.Pivot = new(0.5f, 0f);
         strip.SizeDelta = new(-40f, 150f);
         strip.AnchoredPosition = new(0f, 70f);
-        bar.Add(new Image { Color = Panel, CornerRadius = 40f });
+        Plate(bar, Panel, 40f);
         Icon(bar, "coin", new(0.08f, 0.5f), 110f);
         demo.Coins = Text(bar, "0", new(0.28f, 0.5f), 64f, new(260f, 100f));
         Icon(bar, "gem", new(0.55f, 0.5f), 110f);
         Text(bar, "37", new(0.68f, 0.5f), 64f, new(140f, 100f));
 
         var haptics = Box("Haptics", bar, new(0.92f, 0.5f), new(110f, 110f));
-        haptics.Add(new Image { Color = new Rgba(240, 240, 250), CornerRadius = 30f });
+        Plate(haptics, Paper, 30f);
         var toggle = haptics.AddComponent<Toggle>();
         toggle.Checkmark = Text(haptics, "✓", new(0.5f, 0.5f), 80f, new(110f, 110f), Green);
         toggle.SetIsOnWithoutNotify(true);
@@ -97,11 +96,11 @@ static class InterfaceTestScene
 
         var level = Box("Level", canvas, new(0.5f, 0f), new(700f, 130f), new(0f, 320f));
         Text(level, "Level 7", new(0.5f, 0.25f), 56f, new(400f, 70f));
-        Box("Done", level, new(0.5f, 0.8f), new(600f, 36f)).Add(new Slider { Value = 0.4f, Color = new Rgba(255, 196, 40), CornerRadius = 18f });
+        Box("Done", level, new(0.5f, 0.8f), new(600f, 36f)).Add(new Slider { Value = 0.4f, Color = Gold, CornerRadius = 18f });
         Box("Before", level, new(0.5f, 0.8f), new(600f, 36f)).Add(new Slider { Value = 0.2f, Color = Green, CornerRadius = 18f, BackgroundColor = default });
 
         var power = Box("Power", canvas, new(0.5f, 1f), new(360f, 130f), new(0f, -140f));
-        power.Add(new Image { Color = Panel, CornerRadius = 65f });
+        Plate(power, Panel, 65f);
         Icon(power, "power", new(0.15f, 0.5f), 110f);
         Text(power, "×3 −12", new(0.65f, 0.5f), 64f, new(230f, 100f));
     }
@@ -110,7 +109,7 @@ static class InterfaceTestScene
     {
         var menu = Box("Menu", canvas, new(0.5f, 0.52f), new(860f, 1080f));
         demo.Menu = menu.AddComponent<FadeGroup>();
-        menu.Add(new Image { Color = Panel, CornerRadius = 50f });
+        Plate(menu, Panel, 50f);
         Text(menu, "VARN", new(0.5f, 0.06f), 110f, new(700f, 130f));
 
         var reveal = Box("Reveal", menu, new(0.5f, 0.36f), new(260f, 0f));
@@ -121,40 +120,13 @@ static class InterfaceTestScene
         hero.Add(new Image { Sprite = Sprite.Named("power"), PreserveAspect = true });
         demo.Reveal = reveal.GetComponent<RectTransform>()!;
 
-        demo.Play = Choice(menu, "Play", 0.48f, Green);
-        Choice(menu, "Upgrades", 0.62f, new Rgba(70, 130, 230));
-        Choice(menu, "Heroes", 0.76f, new Rgba(230, 120, 60)).Interactable = false;
-        var left = Choice(menu, "Sound", 0.9f, new Rgba(120, 90, 200));
-        left.GetComponent<RectTransform>()!.At(new(0.28f, 0.9f), new(340f, 110f), pivot: new(0.5f, 0.5f));
-        var right = Choice(menu, "Music", 0.9f, new Rgba(120, 90, 200));
-        right.GetComponent<RectTransform>()!.At(new(0.72f, 0.9f), new(340f, 110f), pivot: new(0.5f, 0.5f));
+        demo.Play = Choice(menu, "Play", new(0.5f, 0.48f), Green);
+        Choice(menu, "Upgrades", new(0.5f, 0.62f), Blue);
+        Choice(menu, "Heroes", new(0.5f, 0.76f), Orange).Interactable = false;
+        Choice(menu, "Sound", new(0.28f, 0.9f), Purple, width: 340f);
+        Choice(menu, "Music", new(0.72f, 0.9f), Purple, width: 340f);
     }
 
-    static Button Choice(SceneObject menu, string name, float y, Rgba colour)
-    {
-        var obj = Box(name, menu, new(0.5f, y), new(600f, 120f));
-        obj.Add(new Image { Color = colour, CornerRadius = 36f });
-        var button = obj.AddComponent<Button>();
-        button.OnClick.Add(() => Clicked(name));
-        var label = Text(obj, name, new(0.5f, 0.5f), 60f, Vector2.Zero);
-        label.GetComponent<RectTransform>()!.Fill(10f);
-        return button;
-    }
-
-    static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var obj = new SceneObject(name, parent);
-        // Centred on their anchor: the sample places things by their middles.
-        obj.AddComponent<RectTransform>().At(anchor, size, position, pivot: new(0.5f, 0.5f));
-        return obj;
-    }
-
-    static void Icon(SceneObject parent, string sprite, Vector2 anchor, float size) =>
-        Box(sprite, parent, anchor, new(size, size)).Add(new Image { Sprite = Sprite.Named(sprite), PreserveAspect = true });
-
-    static Label Text(SceneObject parent, string text, Vector2 anchor, float size, Vector2 box, Rgba? colour = null) =>
-        Box(text, parent, anchor, box).Add(new Label
-        {
-            Text = text, FontSize = size, Color = colour ?? Rgba.White, OutlineColor = new Rgba(0, 0, 0, 160), OutlineWidth = 4f,
-        });
+    static Button Choice(SceneObject menu, string name, Vector2 anchor, Rgba colour, float width = 600f) =>
+        Button(menu, name, name, anchor, new(width, 120f), colour, () => Clicked(name), 60f);
 }

@@ -125,7 +125,7 @@ public sealed partial class PlayerController
         boss.KillBoss();
         Show?.Catch(boss);
         yield return Wait.Seconds(waits.BossFall);
-        GameStateManager.GoToState(States.PreWin);
+        GameManager.RequestResult(States.PreWin);
     }
 
     /// <summary>The hero absorbs the power of an enemy it beats; a tie kills both.</summary>

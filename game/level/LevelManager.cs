@@ -157,6 +157,8 @@ public sealed partial class LevelManager : Component
             cam.LookAt = heroController.Transform;
         }
         StartRoutine(EnableCameraInNewFrame());
+        // As an enemy alone on its row does, the boss blocks every lane the hero can steer into: it cannot be run past.
+        boss?.SpanLanes(2f * (MathF.Max(heroController.maxDelta, levelData?.MaxDelta ?? 0f) + HeroHalfWidth));
     }
 
     IEnumerator<Wait> EnableCameraInNewFrame()

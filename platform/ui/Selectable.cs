@@ -13,6 +13,9 @@ public abstract class Selectable : Component
     /// <summary>Whether Tab, the arrows and the d-pad may move focus onto it (pointer clicks still work when false).</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Esc or the pad's B button presses it while the pointer could reach it: a window's close or back button.</summary>
+    public bool Cancels { get; set; }
+
     public ControlColors Colors { get; set; } = ControlColors.Default;
 
     /// <summary>The look of the last layout: disabled when it or a group above it is not interactable.</summary>

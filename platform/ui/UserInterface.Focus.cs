@@ -10,9 +10,11 @@ public sealed partial class UserInterface
 
     readonly List<FocusTarget> selectables = new(64);
 
-    /// <summary>Tab and Shift+Tab walk the controls in drawing order and wrap; arrows and the d-pad go to the nearest one that way.</summary>
+    /// <summary>Tab and Shift+Tab walk the controls in drawing order and wrap; arrows and the d-pad go to the nearest one that way.
+    /// Only controls the pointer could press take the focus, so it never walks onto a screen under an open window.</summary>
     void Navigate(InputSnapshot input)
     {
+        if (input.BackPressed && Cancel()) return;
         if (input.NavigateNext) Step(+1);
         else if (input.NavigatePrevious) Step(-1);
         else if (input.NavigateUp) Toward(new Vector2(0f, -1f));
@@ -98,6 +100,36 @@ public sealed partial class UserInterface
         }
     }
 
-    static bool CanFocus(Selectable control) =>
-        control.IsAlive && control.Navigable && control.Interactable && Reach(control) == Reachable.Yes;
+    /// <summary>Presses the topmost reachable control that closes its window; false when there is none.</summary>
+    bool Cancel()
+    {
+        for (var i = selectables.Count - 1; i >= 0; i--)
+        {
+            var control = selectables[i].Control;
+            if (!control.Cancels || !control.IsAlive || !control.Interactable || !Uncovered(selectables[i])) continue;
+            Activate(control);
+            return true;
+        }
+        return false;
+    }
+
+    bool CanFocus(Selectable control)
+    {
+        if (!control.IsAlive || !control.Navigable || !control.Interactable) return false;
+        foreach (var target in selectables)
+            if (target.Control == control) return Uncovered(target);
+        return false;
+    }
+
+    /// <summary>The pointer would reach the control at its centre or near one of its corners: nothing drawn over it blocks all of it.</summary>
+    bool Uncovered(FocusTarget target)
+    {
+        var r = target.Rect;
+        var inset = new Vector2(MathF.Min(r.Width, r.Height) * 0.2f);
+        ReadOnlySpan<Vector2> points = [r.Center, new(r.X + inset.X, r.Y + inset.Y), new(r.X + r.Width - inset.X, r.Y + inset.Y),
+            new(r.X + inset.X, r.Y + r.Height - inset.Y), new(r.X + r.Width - inset.X, r.Y + r.Height - inset.Y)];
+        foreach (var point in points)
+            if (HitTest(point).Control == target.Control) return true;
+        return false;
+    }
 }

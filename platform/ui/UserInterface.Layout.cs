@@ -74,7 +74,7 @@ public sealed partial class UserInterface
         var frame = from.Frame;
         var scale = new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
         if (!isRoot && scale != Vector2.One) frame = frame.ScaledAbout(min + size * (rect?.Pivot ?? new Vector2(0.5f)), scale);
-        var world = frame.Map(min, size);
+        var world = rect is { CoversWindow: true } ? window : frame.Map(min, size);
         var alpha = from.Alpha * (group?.Alpha ?? 1f);
         var interactable = from.Interactable && (group?.Interactable ?? true);
         var control = own ?? from.Control;

@@ -11,13 +11,13 @@ namespace Orlentis.Varn.Content;
 /// <summary>The in-run interface: balances, the level, the hero's power (or speed on boss levels) and a pause button.</summary>
 static class Hud
 {
-    public static void Build(SceneObject hud)
+    public static void Build(SceneObject hud, PauseController pausing)
     {
         // Everything sits along the top and bottom edges, so the track ahead stays clear; in a wide window the
         // pieces go to the corners.
         MenuScreen.TopBar(hud, switches: false);
         hud.Find("TopBar")!.GetComponent<RectTransform>()!.At(new Vector2(0.02f, 0.04f), new Vector2(1020f, 120f));
-        var pause = Button(hud, "PauseButton", "II", new Vector2(0.98f, 0.04f), new Vector2(130f, 110f), Grey, PauseRun, 60f);
+        var pause = Button(hud, "PauseButton", "II", new Vector2(0.98f, 0.04f), new Vector2(130f, 110f), Grey, pausing.PauseButton, 60f);
         pause.GetComponent<RectTransform>()!.At(new Vector2(0.98f, 0.04f), new Vector2(130f, 110f));
         pause.Navigable = false;
         CompactLevel(hud, new Vector2(0.03f, 0.905f));
@@ -80,11 +80,11 @@ static class Hud
         var bar = new SceneObject("RunProgress", hud);
         bar.AddComponent<RectTransform>().Stretch(new Vector2(0.06f, 0.958f), new Vector2(0.94f, 0.972f));
         var progress = bar.AddComponent<RunProgress>();
-        progress.fill = bar.Add(new Slider { Color = Gold, CornerRadius = 14f, BackgroundColor = new Rgba(10, 16, 34, 170) });
+        progress.fill = bar.Add(new Slider { Color = Gold, CornerRadius = 14f, BackgroundColor = Trough });
         var flag = Box("Finish", bar, new Vector2(1f, 0.5f), new Vector2(56f, 56f));
         Plate(flag, Rgba.White, 10f);
-        Box("Check", flag, new Vector2(0.3f, 0.3f), new Vector2(24f, 24f)).Add(new Image { Color = new Rgba(20, 20, 28) });
-        Box("Check", flag, new Vector2(0.7f, 0.7f), new Vector2(24f, 24f)).Add(new Image { Color = new Rgba(20, 20, 28) });
+        Box("Check", flag, new Vector2(0.3f, 0.3f), new Vector2(24f, 24f)).Add(new Image { Color = Checker });
+        Box("Check", flag, new Vector2(0.7f, 0.7f), new Vector2(24f, 24f)).Add(new Image { Color = Checker });
         var boss = Box("Boss", bar, new Vector2(0f, 0.5f), new Vector2(64f, 64f));
         Plate(boss, Red, 32f);
         Text(boss, "B", new Vector2(0.5f, 0.52f), 40f, new Vector2(60f, 60f));
@@ -96,21 +96,21 @@ static class Hud
         progress.heroMarker = hero.GetComponent<RectTransform>();
 
         var gap = Box("Gap", hud, new Vector2(0.5f, 0.925f), new Vector2(380f, 60f));
-        Plate(gap, new Rgba(120, 20, 30, 200), 30f);
+        Plate(gap, Maroon, 30f);
         progress.gapText = Text(gap, "0", new Vector2(0.2f, 0.5f), 42f, new Vector2(110f, 56f), Rgba.White, TextAlignment.Right);
-        Text(gap, "m to the boss", new Vector2(0.67f, 0.5f), 28f, new Vector2(230f, 50f), new Rgba(255, 220, 220), TextAlignment.Left);
+        Text(gap, "m to the boss", new Vector2(0.67f, 0.5f), 28f, new Vector2(230f, 50f), Blush, TextAlignment.Left);
         gap.SetActive(false);
         progress.gap = gap;
 
         var pace = Box("Pace", hud, new Vector2(0.5f, 0.925f), new Vector2(230f, 60f));
-        Plate(pace, new Rgba(20, 80, 140, 210), 30f);
+        Plate(pace, Navy, 30f);
         Icon(pace, "speed", new Vector2(0.2f, 0.5f), 48f);
         progress.paceText = Text(pace, "35", new Vector2(0.62f, 0.5f), 42f, new Vector2(140f, 56f), Rgba.White);
         pace.SetActive(false);
         progress.pace = pace;
 
         var cue = Box("BossCue", hud, new Vector2(0.5f, 0.3f), new Vector2(900f, 150f));
-        Plate(cue, new Rgba(150, 20, 30, 215), 50f);
+        Plate(cue, Crimson, 50f);
         Text(cue, "CATCH THE BOSS!", new Vector2(0.5f, 0.5f), 80f, new Vector2(860f, 120f), Gold);
         cue.SetActive(false);
         progress.cue = cue;
@@ -133,6 +133,4 @@ static class Hud
         text = Text(box, "0", new Vector2(0.62f, 0.5f), 64f, new Vector2(220f, 96f));
         return box;
     }
-
-    static void PauseRun() => Orlentis.Varn.Managers.GUIManager.Instance?.SceneObject.GetComponent<PauseController>()?.PauseButton();
 }

@@ -17,11 +17,11 @@ public static class InterfaceBuilder
     {
         var root = new SceneObject("Interface");
         var gui = root.Add(new GUIManager());
-        root.AddComponent<PauseController>();
+        var pausing = root.AddComponent<PauseController>();
 
         var hud = new SceneObject("GameUI", root);
         hud.Add(new Canvas { SortOrder = 0, UseWidth = true });
-        Hud.Build(hud);
+        Hud.Build(hud, pausing);
 
         var menu = new SceneObject("MenuUI", root);
         menu.Add(new Canvas { SortOrder = 1 });

@@ -18,6 +18,32 @@ static class UiParts
     public static readonly Rgba Gold = new(255, 200, 56);
     public static readonly Rgba Grey = new(110, 118, 140);
     public static readonly Rgba Ink = new(0, 0, 0, 170);
+    public static readonly Rgba Purple = new(150, 96, 220);
+    public static readonly Rgba Amber = new(255, 210, 120);
+    /// <summary>Small captions above a value.</summary>
+    public static readonly Rgba Caption = new(200, 210, 240);
+    public static readonly Rgba PaleCaption = new(220, 228, 255);
+    public static readonly Rgba Hint = new(235, 240, 255, 220);
+    public static readonly Rgba Faint = new(220, 225, 240, 160);
+    /// <summary>The round switches' face.</summary>
+    public static readonly Rgba Paper = new(240, 242, 250);
+    /// <summary>A hero button's face, and the plate that darkens it while the hero is locked.</summary>
+    public static readonly Rgba Tile = new(40, 52, 86);
+    public static readonly Rgba TileShade = new(20, 24, 36, 220);
+    /// <summary>A locked hero's silhouette.</summary>
+    public static readonly Rgba Silhouette = new(255, 255, 255, 150);
+    /// <summary>The empty part of a bar.</summary>
+    public static readonly Rgba Trough = new(10, 16, 34, 170);
+    /// <summary>The finish flag's squares.</summary>
+    public static readonly Rgba Checker = new(20, 20, 28);
+    /// <summary>The boss's plates: the gap to it and the cue to catch it, and the gap's caption.</summary>
+    public static readonly Rgba Maroon = new(120, 20, 30, 200);
+    public static readonly Rgba Crimson = new(150, 20, 30, 215);
+    public static readonly Rgba Blush = new(255, 220, 220);
+    /// <summary>The pace's plate.</summary>
+    public static readonly Rgba Navy = new(20, 80, 140, 210);
+    /// <summary>All but invisible: a plate that only catches taps still needs a colour to be hit.</summary>
+    public static readonly Rgba Unseen = new(0, 0, 0, 1);
 
     /// <summary>An object whose rectangle is centred on an anchor point of its parent.</summary>
     public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)
@@ -75,7 +101,9 @@ static class UiParts
     /// <summary>A dimmed backdrop that keeps the pointer from what lies under a window, and the window's panel on it.</summary>
     public static SceneObject WindowPanel(SceneObject window, Vector2 size, float y = 0.5f)
     {
-        Plate(Cover("Backdrop", window), Dim, 0f);
+        var backdrop = Cover("Backdrop", window);
+        backdrop.GetComponent<RectTransform>()!.CoversWindow = true;
+        Plate(backdrop, Dim, 0f);
         var panel = Box("Panel", window, new Vector2(0.5f, y), size);
         Plate(panel, Panel, 56f);
         return panel;
