@@ -113,7 +113,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
-            else if (options.InterfaceTest) InterfaceTestScene.Open();
+            else if (options.InterfaceTest) UITestScene.Open();
             Log.Info($"Desktop host: window \"{Title}\"");
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds, devices);

@@ -9,7 +9,7 @@ using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 

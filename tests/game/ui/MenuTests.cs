@@ -10,7 +10,7 @@ using Varn.Platform.UI;
 using Orlentis.Varn.HeroCharacter;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class MenuTests
 {
@@ -128,7 +128,7 @@ public sealed class MenuTests
             {
                 game.Input.Press(key);
                 game.Step();
-                var focused = game.Engine.Interface.Focused;
+                var focused = game.Engine.UI.Focused;
                 Assert.True(focused is not null && Inside(focused.Transform, window.Transform), $"{key} #{i + 1} put the focus on {focused?.SceneObject.Name}");
             }
         }
