@@ -142,8 +142,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         {
             frameRate = ApplyFrameRate(frameRate);
             keeper!.Frame();
-            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            // The menu may flip the switches at any time.
+            sounds.Frame(SaveData.Instance.SoundOn, SaveData.Instance.MusicOn);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
