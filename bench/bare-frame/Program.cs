@@ -6,7 +6,7 @@ namespace Varn.BareFrame;
 /// <summary>
 /// The floor under the desktop host's frame cost: a bare window drawing about as much as the showcase
 /// scene (some 5,000 corners of flat shapes, a sky, forty short texts) with nothing else. Time a run of
-/// it against `Varn.Desktop --showcase --frames N` under the same display, e.g. with /usr/bin/time.
+/// it against `Varn --showcase --frames N` under the same display, e.g. with /usr/bin/time.
 /// Usage: Varn.BareFrame [--frames N] [--msaa on|off]
 /// </summary>
 static class Program

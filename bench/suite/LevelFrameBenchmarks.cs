@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using BenchmarkDotNet.Attributes;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Levels;
@@ -33,7 +34,7 @@ public class LevelFrameBenchmarks
         for (var i = 0; i < Length; i++) longer.AddRange(rows);
         json.obstacles = longer;
         // The level is played as its own level 1, with a power no enemy of it beats, so the hero runs its whole length.
-        Assets.Mount(LevelData.PathOf(1), System.Text.Json.JsonSerializer.Serialize(json, Assets.Options));
+        Assets.Mount(LevelData.PathOf(1), System.Text.Json.JsonSerializer.Serialize(json, GameJson.Default.LevelData));
         engine.Tick(1f / 60f);
         SaveData.Instance.data.power = 1_000_000_000;
         GameManager.Instance!.gameMode = AttackModes.KILL_REMOVE_ENEMY_POWER;
@@ -48,9 +49,9 @@ public class LevelFrameBenchmarks
     static (int Number, LevelData Level) Largest()
     {
         var best = (Number: 0, Level: (LevelData?)null);
-        for (var n = 1; Assets.Load<LevelData>(LevelData.PathOf(n)) is { } level; n++)
+        for (var n = 1; Assets.Load(LevelData.PathOf(n), GameJson.Default.LevelData) is { } level; n++)
             if (best.Level is null || level.Obstacles.Count > best.Level.Obstacles.Count) best = (n, level);
-        var copy = System.Text.Json.JsonSerializer.Deserialize<LevelData>(System.Text.Json.JsonSerializer.Serialize(best.Level!, Assets.Options), Assets.Options)!;
+        var copy = System.Text.Json.JsonSerializer.Deserialize(System.Text.Json.JsonSerializer.Serialize(best.Level!, GameJson.Default.LevelData), GameJson.Default.LevelData)!;
         return (best.Number, copy);
     }
 

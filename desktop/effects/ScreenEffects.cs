@@ -14,12 +14,23 @@ sealed class ScreenEffects
     float shakeLength;
     float shakeLeft;
     float clock;
+    float slowFactor = 1f;
+    float slowLeft;
+
+    /// <summary>Reduced motion: no shake and no flashes.</summary>
+    public bool Calm { get; set; }
 
     /// <summary>Takes the effects that concern the screen; sounds and the rest pass by.</summary>
     public void Take(FeedbackEffect effect)
     {
         switch (effect)
         {
+            case SlowMotionEffect slow when slow.Seconds > 0f:
+                slowFactor = Math.Clamp(slow.Factor, 0.05f, 1f);
+                slowLeft = slow.Seconds;
+                break;
+            case FlashEffect or CameraShakeEffect when Calm:
+                break;
             case FlashEffect flash when flash.Seconds > 0f:
                 flashColour = flash.Color;
                 flashLength = flashLeft = flash.Seconds;
@@ -33,6 +44,15 @@ sealed class ScreenEffects
                 }
                 break;
         }
+    }
+
+    /// <summary>The frame time to give the engine: shorter during a slow motion, which counts down in real time.</summary>
+    public float Stretch(float realSeconds)
+    {
+        if (slowLeft <= 0f) return realSeconds;
+        slowLeft -= realSeconds;
+        // Eases back to full speed over its last fifth.
+        return realSeconds * (slowLeft > 0.12f ? slowFactor : slowFactor + (1f - slowFactor) * (1f - MathF.Max(0f, slowLeft) / 0.12f));
     }
 
     /// <summary>Moves on by real seconds: effects play out even while the game is paused.</summary>

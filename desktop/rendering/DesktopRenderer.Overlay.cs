@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Feel;
 using Raylib_cs;
 using Varn.Platform.Look;
 using Varn.Platform.Services;
@@ -22,6 +23,22 @@ internal sealed partial class DesktopRenderer
             size = MathF.Min(size, LargestLabelPixels);
             if (item.Screen.X < -size * 4f || item.Screen.X > view.Width + size * 4f || item.Screen.Y < -size || item.Screen.Y > view.Height + size) continue;
             font.DrawOutlined(label.Text, item.Screen, size, ToColor(label.Color), ToColor(label.OutlineColor));
+        }
+        DrawPops();
+    }
+
+    /// <summary>The floating numbers of gates and fights, over the world's labels.</summary>
+    void DrawPops()
+    {
+        foreach (ref readonly var pop in Fx.Pops)
+        {
+            if (string.IsNullOrEmpty(pop.Text) || !view.TryProject(pop.Position, out var screen, out var depth)) continue;
+            // They swell as they set off, then shrink into where they land.
+            var swell = (1f + 0.35f * MathF.Sin(MathF.PI * MathF.Min(1f, pop.Progress * 3f))) * (1f - 0.5f * pop.Progress);
+            var size = MathF.Min(pop.Size * swell * view.PixelsPerUnit(depth), LargestLabelPixels);
+            if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
+            var alpha = pop.Alpha;
+            font.DrawOutlined(pop.Text, screen, size, ToColor(pop.Color.WithAlpha(alpha)), new Color(0, 0, 0, (int)(alpha * 0.8f)));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Feel;
 using Raylib_cs;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
@@ -37,11 +38,11 @@ internal sealed partial class DesktopRenderer
                         AddShape(shape, obj.Transform);
                         break;
                     case SpriteRenderer sprite when sprite.IsActiveAndEnabled && sprite.Sprite is not null && sprite.Size > 0f:
-                        var at = obj.Transform.Position;
+                        var at = obj.Transform.Position + Lag(obj.Transform);
                         billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position)));
                         break;
                     case WorldLabel label when label.IsActiveAndEnabled && !string.IsNullOrEmpty(label.Text):
-                        if (view.TryProject(obj.Transform.Position, out var screen, out var depth))
+                        if (view.TryProject(obj.Transform.Position + Lag(obj.Transform), out var screen, out var depth))
                             labels.Add(new LabelItem(label, screen, depth));
                         break;
                 }
@@ -57,11 +58,14 @@ internal sealed partial class DesktopRenderer
     {
         if (shape.Color.A == 0) return;
         var world = transform.LocalToWorld;
+        if (Lag(transform) is var lag && lag != Vector3.Zero) world.Translation += lag;
         if (!view.CanSee(world.Translation, BoundingRadius(shape.Shape, world))) return;
         var item = new ShapeItem(shape, transform, world, Vector3.DistanceSquared(world.Translation, view.Position));
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
+
+    Vector3 Lag(Transform transform) => Smoothing?.LagOf(transform) ?? Vector3.Zero;
 
     void DrawWorld()
     {
@@ -84,6 +88,7 @@ internal sealed partial class DesktopRenderer
         shapes.DrawCalls = shapes.Vertices = 0;
 
         foreach (ref readonly var item in opaque.Items) Emit(item);
+        EmitSparks();
         shapes.Flush();
 
         Rlgl.DrawRenderBatchActive();
@@ -128,6 +133,19 @@ internal sealed partial class DesktopRenderer
         var color = item.Renderer.Color;
         var rim = color.Lerp(new Rgba(20, 16, 28, color.A), 0.72f);
         shapes.Add(unit, grow * world, normals, !reverse, rim, unlit: true);
+    }
+
+    /// <summary>The pooled sparks, as small unlit cubes in the opaque batch: no extra draw call.</summary>
+    void EmitSparks()
+    {
+        var box = ShapeMeshes.For(Shape.Box);
+        foreach (ref readonly var p in Fx.Particles)
+        {
+            var size = Fx.SizeNow(p);
+            if (size <= 0.005f) continue;
+            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
+            shapes.Add(box, world, Matrix4x4.Identity, false, p.Color, unlit: true);
+        }
     }
 
     void DrawBillboards()

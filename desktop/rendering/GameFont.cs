@@ -7,8 +7,8 @@ namespace Varn.Desktop.Rendering;
 
 /// <summary>
 /// The TrueType font shipped with the game, with the arithmetic signs the gate labels need. Its atlas holds
-/// every glyph twice: as it is, and below that grown by an outline, so an outlined label is two text draws
-/// from one texture (outline, then fill) that stay in the same batch. Texts are kept as UTF-8 once per
+/// every glyph three times: as it is, and below that grown by a thin and by a thick outline, so an outlined
+/// text is two text draws from one texture (outline, then fill) that stay in the same batch. Texts are kept as UTF-8 once per
 /// distinct string, so drawing a label each frame allocates nothing.
 /// </summary>
 unsafe sealed class GameFont : IDisposable
@@ -21,8 +21,12 @@ unsafe sealed class GameFont : IDisposable
     /// <summary>Empty room around each glyph in the atlas, which the outline grows into.</summary>
     const int Padding = 7;
 
-    /// <summary>Outline width in atlas pixels: 8.5% of the glyph height (a little over the 7% of a drawn one, as mipmaps thin it on small labels), at any drawn size.</summary>
-    const float OutlineRadius = AtlasSize * 0.085f;
+    /// <summary>
+    /// Outline widths in atlas pixels, as shares of the glyph height at any drawn size: the thick one 8.5%
+    /// (a little over the 7% of a drawn one, as mipmaps thin it on small labels), for world labels and small
+    /// interface texts; the thin one for large interface texts, whose outline is a few pixels at any size.
+    /// </summary>
+    static readonly float[] OutlineShares = [0.085f, 0.04f];
 
     const int CacheLimit = 1024;
 
@@ -37,10 +41,11 @@ unsafe sealed class GameFont : IDisposable
     /// <summary>The loaded font, drawing the plain glyphs of the atlas.</summary>
     public Font Font;
 
-    /// <summary>The same glyphs and texture, pointing at the outlined half of the atlas.</summary>
-    Font outline;
+    /// <summary>The same glyphs and texture, pointing at each outlined copy in the atlas (thick first).</summary>
+    readonly Font[] outlines = new Font[OutlineShares.Length];
 
-    public GameFont(string assetsFolder)
+    /// <param name="cheapFilter">Sample the atlas bilinearly from the nearest mipmap, not blended between two: for software renderers.</param>
+    public GameFont(string assetsFolder, bool cheapFilter = false)
     {
         var path = Path.Combine(assetsFolder, "fonts", FileName);
         owned = File.Exists(path) && Load(path);
@@ -51,8 +56,11 @@ unsafe sealed class GameFont : IDisposable
             return;
         }
         Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
-        outline.Texture = Font.Texture;
+        if (cheapFilter) Rlgl.TextureParameters(Font.Texture.Id, MinFilter, (int)TextureFilters.LinearMipNearest);
+        for (var i = 0; i < outlines.Length; i++) outlines[i].Texture = Font.Texture;
     }
+
+    const int MinFilter = 0x2801;
 
     /// <summary>What raylib's font loader does, with room for the outline and the outlined copy below the glyphs.</summary>
     bool Load(string path)
@@ -79,41 +87,61 @@ unsafe sealed class GameFont : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        var doubled = WithOutlinedCopy(atlas);
+        var stacked = WithOutlinedCopies(atlas);
         Raylib.UnloadImage(atlas);
         Font = new Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
         // Mipmaps made here rather than by the driver, which on a software renderer takes far longer.
-        Raylib.ImageMipmaps(ref doubled);
-        Font.Texture = Raylib.LoadTextureFromImage(doubled);
-        Raylib.UnloadImage(doubled);
-        var outlineRecs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        for (var i = 0; i < count; i++) outlineRecs[i] = recs[i] with { Y = recs[i].Y + atlas.Height };
-        outline = Font with { Recs = outlineRecs };
+        Raylib.ImageMipmaps(ref stacked);
+        Font.Texture = Raylib.LoadTextureFromImage(stacked);
+        Raylib.UnloadImage(stacked);
+        for (var k = 0; k < outlines.Length; k++)
+        {
+            var outlineRecs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            for (var i = 0; i < count; i++) outlineRecs[i] = recs[i] with { Y = recs[i].Y + atlas.Height * (k + 1) };
+            outlines[k] = Font with { Recs = outlineRecs };
+        }
         return true;
     }
 
+    /// <summary>The outlined copy whose width comes nearest the one asked for at a size.</summary>
+    Font OutlineFor(float width, float size)
+    {
+        var share = width / size;
+        var best = 0;
+        for (var k = 1; k < OutlineShares.Length; k++)
+            if (MathF.Abs(OutlineShares[k] - share) < MathF.Abs(OutlineShares[best] - share)) best = k;
+        return outlines[best];
+    }
+
     /// <summary>
-    /// The atlas (grey and alpha per pixel) over a copy of itself whose alpha is grown by the outline
+    /// The atlas (grey and alpha per pixel) over copies of itself whose alpha is grown by each outline
     /// radius: each pixel takes the strongest glyph alpha within reach, faded over the disc's last pixel.
     /// </summary>
-    static Image WithOutlinedCopy(Image atlas)
+    static Image WithOutlinedCopies(Image atlas)
     {
         int width = atlas.Width, height = atlas.Height;
-        var half = width * height * 2;
-        var data = (byte*)Raylib.MemAlloc((uint)(half * 2));
-        Buffer.MemoryCopy(atlas.Data, data, half, half);
-        var reach = (int)MathF.Ceiling(OutlineRadius + 0.5f);
+        var part = width * height * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)(part * (OutlineShares.Length + 1)));
+        Buffer.MemoryCopy(atlas.Data, data, part, part);
+        for (var k = 0; k < OutlineShares.Length; k++) Grow(atlas, data + part * (k + 1), AtlasSize * OutlineShares[k]);
+        return new Image { Data = data, Width = width, Height = height * (OutlineShares.Length + 1), Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    static void Grow(Image atlas, byte* into, float radius)
+    {
+        int width = atlas.Width, height = atlas.Height;
+        var reach = (int)MathF.Ceiling(radius + 0.5f);
         var disc = new List<(int Dx, int Dy, float Weight)>();
         for (var dy = -reach; dy <= reach; dy++)
         {
             for (var dx = -reach; dx <= reach; dx++)
             {
-                var weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (weight > 0f) disc.Add((dx, dy, weight));
             }
         }
         var offsets = disc.ToArray();
-        nint source = (nint)atlas.Data, target = (nint)(data + half);
+        nint source = (nint)atlas.Data, target = (nint)into;
         Parallel.For(0, height, y =>
         {
             var from = (byte*)source;
@@ -131,7 +159,6 @@ unsafe sealed class GameFont : IDisposable
                 row[x * 2 + 1] = (byte)MathF.Round(best);
             }
         });
-        return new Image { Data = data, Width = width, Height = height * 2, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     public Vector2 Measure(string text, float size)
@@ -153,7 +180,7 @@ unsafe sealed class GameFont : IDisposable
             var extent = Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, spacing);
             var at = centre - extent * 0.5f;
             // The whole outline first, so that no glyph's outline covers its neighbour's fill.
-            if (outlineColor.A > 0 && owned) Raylib.DrawTextEx(outline, (sbyte*)bytes, at, size, spacing, outlineColor);
+            if (outlineColor.A > 0 && owned) Raylib.DrawTextEx(outlines[0], (sbyte*)bytes, at, size, spacing, outlineColor);
             Raylib.DrawTextEx(Font, (sbyte*)bytes, at, size, spacing, fill);
         }
     }
@@ -164,21 +191,17 @@ unsafe sealed class GameFont : IDisposable
         fixed (byte* bytes = Scratch(text)) return Raylib.MeasureTextEx(Font, (sbyte*)bytes, size, Spacing(size));
     }
 
-    /// <summary>Characters at a top-left point, ringed by an outline of the given width when its colour shows.</summary>
+    /// <summary>
+    /// Characters at a top-left point, ringed by an outline near the given width when its colour shows: one
+    /// draw from the outlined copy nearest that width, then the fill.
+    /// </summary>
     public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Color fill, Color outline, float outlineWidth)
     {
         fixed (byte* bytes = Scratch(text))
         {
             var spacing = Spacing(size);
-            if (outline.A > 0 && outlineWidth > 0f)
-            {
-                for (var i = 0; i < 8; i++)
-                {
-                    var angle = i * MathF.PI / 4f;
-                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
-                    Raylib.DrawTextEx(Font, (sbyte*)bytes, topLeft + offset, size, spacing, outline);
-                }
-            }
+            if (outline.A > 0 && outlineWidth > 0f && owned)
+                Raylib.DrawTextEx(OutlineFor(outlineWidth, size), (sbyte*)bytes, topLeft, size, spacing, outline);
             Raylib.DrawTextEx(Font, (sbyte*)bytes, topLeft, size, spacing, fill);
         }
     }
@@ -218,7 +241,7 @@ unsafe sealed class GameFont : IDisposable
         if (disposed) return;
         disposed = true;
         if (!owned) return;
-        Raylib.MemFree(outline.Recs);
+        foreach (var outline in outlines) Raylib.MemFree(outline.Recs);
         Raylib.UnloadFont(Font);
     }
 }

@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Varn.HeroCharacter;
 using Raylib_cs;
@@ -35,7 +36,7 @@ static class HeroPortraits
     public static IReadOnlyList<(string Hero, Template Template, string? Full, string? Shape)> Roster()
     {
         var list = new List<(string, Template, string?, string?)>();
-        if (Assets.Load<PlayerListContainer>(PlayerListContainer.Path) is not { } roster)
+        if (Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer) is not { } roster)
         {
             Log.Error($"The roster {PlayerListContainer.Path} did not load; the heroes keep lettered badges for pictures");
             return list;

@@ -5,12 +5,47 @@ using Varn.Platform.Services;
 namespace Varn.Desktop.Rendering;
 
 /// <summary>
-/// A small Lambert shader with a sky-and-ground ambient and distance fog toward the horizon colour.
-/// Vertices arrive in world space with world normals; a zero normal marks an unlit vertex.
+/// A small Lambert shader with a sky-and-ground ambient and distance fog toward the horizon colour, which
+/// covers everything by <see cref="FogEnd"/>. Vertices arrive in world space with world normals; a zero
+/// normal marks an unlit vertex. Lit per pixel, or per corner where the processor rasterises: there each
+/// pixel of the per-pixel form costs far more than the few the corners share, and the shapes are low-poly
+/// flat-sided ones whose faces light the same either way.
 /// </summary>
 sealed class LitShader : IDisposable
 {
-    const string Vertex = """
+    /// <summary>Where the fog starts to thicken, and where nothing of the scene shows through it any more.</summary>
+    public const float FogStart = 35f;
+    public const float FogEnd = 230f;
+
+    /// <summary>Past this distance the fog's last stretch fades the remaining 15 % away.</summary>
+    const float FogThick = 170f;
+
+    const string Lighting = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogRange;
+        vec3 light(vec3 base, vec3 normal)
+        {
+            float len = length(normal);
+            if (len <= 0.3) return base;
+            vec3 n = normal / len;
+            float sun = max(dot(n, sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return base * (ambient + sunColor * sun);
+        }
+        float fogAt(float d)
+        {
+            float near = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float far = clamp((d - fogRange.y) / (fogRange.z - fogRange.y), 0.0, 1.0);
+            return near * (2.0 - near) * 0.85 + far * 0.15;
+        }
+        """;
+
+    const string PixelVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -28,33 +63,42 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    const string Fragment = """
-        #version 330
+    const string PixelFragment = "#version 330\n" + Lighting + "\n" + """
         in vec3 fragWorld;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 cameraPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = fragColor.rgb;
-            float len = length(fragNormal);
-            vec3 lit = base;
-            if (len > 0.3)
-            {
-                vec3 n = fragNormal / len;
-                float sun = max(dot(n, sunDirection), 0.0);
-                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                lit = base * (ambient + sunColor * sun);
-            }
-            float fog = clamp((distance(fragWorld, cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * (2.0 - fog) * 0.85), fragColor.a);
+            vec3 lit = light(fragColor.rgb, fragNormal);
+            finalColor = vec4(mix(lit, fogColor, fogAt(distance(fragWorld, cameraPosition))), fragColor.a);
+        }
+        """;
+
+    // The fog stays per pixel (from the interpolated offset, exact across a wide ground plane); only the
+    // light moves to the corners.
+    const string CornerVertex = "#version 330\n" + Lighting + "\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec3 fragOffset;
+        out vec4 fragColor;
+        void main()
+        {
+            fragOffset = vertexPosition - cameraPosition;
+            fragColor = vec4(light(vertexColor.rgb, vertexNormal), vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string CornerFragment = "#version 330\n" + Lighting + "\n" + """
+        in vec3 fragOffset;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAt(length(fragOffset))), fragColor.a);
         }
         """;
 
@@ -65,9 +109,10 @@ sealed class LitShader : IDisposable
     readonly int sunLocation;
     bool disposed;
 
-    public LitShader(Vector3 fogColor, Vector2 fogRange)
+    public LitShader(Vector3 fogColor, bool perCorner)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        PerCorner = perCorner;
+        Shader = perCorner ? Raylib.LoadShaderFromMemory(CornerVertex, CornerFragment) : Raylib.LoadShaderFromMemory(PixelVertex, PixelFragment);
         // A shader that fails to build comes back as raylib's default one, which still draws flat colours.
         IsLit = Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsLit) Log.Error("The lighting shader did not compile; shapes are drawn in flat colours");
@@ -82,13 +127,16 @@ sealed class LitShader : IDisposable
         Set("skyAmbient", new Vector3(0.62f, 0.66f, 0.74f));
         Set("groundAmbient", new Vector3(0.38f, 0.36f, 0.36f));
         Set("fogColor", fogColor);
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "fogRange"), fogRange, ShaderUniformDataType.Vec2);
+        Set("fogRange", new Vector3(FogStart, FogThick, FogEnd));
     }
 
     public Shader Shader { get; }
 
     /// <summary>The material the shape batch draws with (its shader is this one).</summary>
     public Material Material { get; }
+
+    /// <summary>Lit at the corners rather than per pixel.</summary>
+    public bool PerCorner { get; }
 
     /// <summary>False when the shader failed and the default flat shader stands in.</summary>
     public bool IsLit { get; }

@@ -11,7 +11,11 @@ namespace Varn.Desktop.Rendering;
 sealed class SceneView
 {
     public const float Near = 0.1f;
-    public const float Far = 600f;
+    /// <summary>The view ends where the fog hides everything.</summary>
+    public const float Far = LitShader.FogEnd;
+
+    /// <summary>How far away the sky's gradient meets the horizon colour, beyond the fogged ground.</summary>
+    public const float Horizon = 540f;
 
     static readonly Vector3 DefaultPosition = new(0f, 9f, -11f);
     static readonly Vector3 DefaultTarget = new(0f, 1f, 6f);
@@ -46,10 +50,11 @@ sealed class SceneView
     /// Follows the active virtual camera, displaced by a shake; without a camera (or while it is off) the
     /// last camera pose stays, so a shake never adds up.
     /// </summary>
-    public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default)
+    /// <param name="lagPosition">Added to the camera's position only (where it stood a moment before), as <paramref name="lagTarget"/> to its aim.</param>
+    public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default, Vector3 lagPosition = default, Vector3 lagTarget = default)
     {
         if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.FieldOfView);
-        SetPose(cameraPose.Position + shake, cameraPose.Target + shake, cameraPose.FieldOfView);
+        SetPose(cameraPose.Position + shake + lagPosition, cameraPose.Target + shake + lagTarget, cameraPose.FieldOfView);
         Resize(width, height);
     }
 

@@ -18,6 +18,7 @@ public sealed class Enemy : Component
     internal BoxCollider? enemyCollider;
     internal FeedbackPlayer? feedbacks;
     internal int power = 2;
+    internal Transform? laneMark;
 
     public int Power => power;
 
@@ -40,6 +41,7 @@ public sealed class Enemy : Component
     /// <summary>Widens the contact box across the lane the enemy holds in its row (its depth and height stay).</summary>
     public void SpanLane(float width)
     {
+        if (laneMark is not null) laneMark.LocalScale = laneMark.LocalScale with { X = width + 0.7f };
         if (enemyCollider is null) return;
         enemyCollider.Size = enemyCollider.Size with { X = width };
     }

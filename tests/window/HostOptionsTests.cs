@@ -12,6 +12,7 @@ public sealed class HostOptionsTests
         { ["--data-dir", "/tmp/varn", "--seed", "42", "--showcase", "--autoplay"], new HostOptions { DataDir = "/tmp/varn", Seed = 42, Showcase = true, Autoplay = true } },
         { ["--help"], new HostOptions { Help = true } },
         { ["-h"], new HostOptions { Help = true } },
+        { ["--version"], new HostOptions { Version = true } },
         { ["--print-save", "--data-dir", "d"], new HostOptions { PrintSave = true, DataDir = "d" } },
         { ["--import-save", "old.dat"], new HostOptions { ImportSave = "old.dat" } },
         { ["--render-test"], new HostOptions { RenderTest = true } },
@@ -19,6 +20,9 @@ public sealed class HostOptionsTests
         { ["--msaa", "on"], new HostOptions { Msaa = true } },
         { ["--msaa=off", "--render-test"], new HostOptions { Msaa = false, RenderTest = true } },
         { ["--interface-test"], new HostOptions { InterfaceTest = true } },
+        { ["--lighting", "vertex"], new HostOptions { CornerLighting = true } },
+        { ["--lighting=pixel"], new HostOptions { CornerLighting = false } },
+        { ["--fps", "0", "--autoplay"], new HostOptions { Fps = 0, Autoplay = true } },
     };
 
     [Theory, MemberData(nameof(Good))]
@@ -37,6 +41,9 @@ public sealed class HostOptionsTests
     [InlineData("--showcase takes no value but heroes, not \"yes\"", "--showcase=yes")]
     [InlineData("--msaa needs on or off", "--msaa")]
     [InlineData("--msaa needs on or off, not \"4\"", "--msaa", "4")]
+    [InlineData("--lighting needs vertex or pixel, not \"flat\"", "--lighting", "flat")]
+    [InlineData("--fps needs a whole number of at least 0, not \"-1\"", "--fps", "-1")]
+    [InlineData("--fps sets how often the window draws; runs without a window have no frames to draw", "--headless", "--autoplay", "--fps", "30")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]
     public void BadCommandLinesSayWhatIsWrongAndExitWithCode2(string error, params string[] args)
     {

@@ -27,33 +27,38 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         var left = MeanX(image, RenderTestScene.LeftMarker);
         Assert.True(right > image.Width * 0.6f, $"the +x marker is drawn at x = {right} of {image.Width}");
         Assert.True(left < image.Width * 0.4f, $"the -x marker is drawn at x = {left} of {image.Width}");
-        Assert.Contains("Desktop host: game shut down after 5 frames", File.ReadAllText(Path.Combine(data, "varn.log")));
+        Assert.Contains("Desktop host: game shut down after 5 frames", run.Output);
+        // A test scene runs alone: no game under it, and nothing written (not even the data folder made).
+        Assert.DoesNotContain("Go to state:", run.Output);
+        Assert.False(Directory.Exists(data), "the render test made the data folder");
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Multisampling follows --msaa, else the renderer: off on one that draws on the processor.</summary>
+    /// <summary>Multisampling follows --msaa and the lighting --lighting, else the renderer: off and per vertex on one that draws on the processor.</summary>
     [SkippableTheory]
-    [InlineData(null)]
-    [InlineData("on")]
-    [InlineData("off")]
-    public void MultisamplingFollowsTheOptionOrTheRendererAndTheFrameIsDrawnEitherWay(string? msaa)
+    [InlineData(null, null)]
+    [InlineData("on", "pixel")]
+    [InlineData("off", "vertex")]
+    [InlineData(null, "pixel")]
+    public void MultisamplingAndLightingFollowTheOptionsOrTheRendererAndTheFrameIsDrawnEitherWay(string? msaa, string? lighting)
     {
         Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
         var folder = DesktopProcess.NewFolder("msaa");
         var shot = Path.Combine(folder, "shot.png");
         string[] args = ["--render-test", "--frames", "3", "--screenshot", shot, "--data-dir", folder];
+        if (msaa is not null) args = [.. args, "--msaa", msaa];
+        if (lighting is not null) args = [.. args, "--lighting", lighting];
 
-        var run = DesktopProcess.Run(display.Name, msaa is null ? args : [.. args, "--msaa", msaa]);
+        var run = DesktopProcess.Run(display.Name, args);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var line = run.Output.Split('\n').Single(l => l.Contains(" window, multisampling "));
-        if (msaa is not null) Assert.Contains($"multisampling {msaa} (--msaa)", line);
-        else
-        {
-            var renderer = Regex.Match(line, @"multisampling (on|off) \((?:software )?renderer (.*)\), data in ");
-            Assert.True(renderer.Success, line);
-            Assert.Equal(GraphicsRenderer.IsSoftware(renderer.Groups[2].Value) ? "off" : "on", renderer.Groups[1].Value);
-        }
+        var drawn = Regex.Match(line, @"multisampling (on|off) (?:\(--msaa\), renderer (.*)|\((?:software )?renderer (.*)\)), lighting per (vertex|pixel)( \(--lighting\))?, data in ");
+        Assert.True(drawn.Success, line);
+        var software = GraphicsRenderer.IsSoftware(drawn.Groups[2].Success ? drawn.Groups[2].Value : drawn.Groups[3].Value);
+        Assert.Equal(msaa ?? (software ? "off" : "on"), drawn.Groups[1].Value);
+        Assert.Equal(lighting ?? (software ? "vertex" : "pixel"), drawn.Groups[4].Value);
+        Assert.Equal(lighting is not null, drawn.Groups[5].Success);
         Assert.True(DistinctColours(PngImage.Read(shot)) > 2000, "the scene was not drawn");
         Directory.Delete(folder, recursive: true);
     }
@@ -92,6 +97,8 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         // The sample menu opens with its centred start button focused.
         var ring = MeanX(image, new Rgba(255, 214, 64));
         Assert.InRange(ring, image.Width * 0.4f, image.Width * 0.6f);
+        Assert.DoesNotContain("Go to state:", run.Output);
+        Assert.Equal([shot], Directory.GetFileSystemEntries(folder));
         Directory.Delete(folder, recursive: true);
     }
 

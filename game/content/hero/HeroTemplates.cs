@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Core.Character;
+using Orlentis.Varn.Feel;
 using Orlentis.Varn.HeroCharacter;
 using Varn.Platform.Animation;
 using Varn.Platform.Content;
@@ -47,7 +48,7 @@ public static class HeroTemplates
         var root = new SceneObject(TemplateName(look.Name));
         var body = new SceneObject("Body", root) { Tag = "Player" };
         body.Add(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(0.8f, 1.8f, 0.8f) });
-        HeroLooks.Build(body, look);
+        var figure = HeroLooks.Build(body, look);
         var label = new SceneObject("PowerLabel", body);
         label.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);
         var text = label.Add(new WorldLabel { Size = 0.7f, Color = Rgba.White });
@@ -61,6 +62,7 @@ public static class HeroTemplates
             .With(new CameraShakeEffect { Amplitude = 0.12f, Seconds = 0.2f }));
         var die = root.Add(new FeedbackPlayer()
             .With(new SoundEffect { Sound = "hero_die" })
+            .With(new SlowMotionEffect { Factor = 0.35f, Seconds = 0.7f })
             .With(new FlashEffect { Color = new Rgba(220, 30, 40, 110), Seconds = 0.35f })
             .With(new CameraShakeEffect { Amplitude = 0.3f, Seconds = 0.35f })
             .With(new HapticImpactEffect()));
@@ -86,6 +88,24 @@ public static class HeroTemplates
             fullSprite = Sprite.Named(FullSprite(look.Name)),
         });
         root.Add(new HeroPowerLabel { label = text });
+        var impact = root.Add(new FeedbackPlayer()
+            .With(new SoundEffect { Sound = "hit", Volume = 0.8f })
+            .With(new FlashEffect { Color = new Rgba(255, 250, 235, 70), Seconds = 0.12f })
+            .With(new CameraShakeEffect { Amplitude = 0.22f, Seconds = 0.22f })
+            .With(new HapticImpactEffect()));
+        var caught = root.Add(new FeedbackPlayer()
+            .With(new SoundEffect { Sound = "catch" })
+            .With(new SlowMotionEffect { Factor = 0.3f, Seconds = 0.8f })
+            .With(new CameraShakeEffect { Amplitude = 0.3f, Seconds = 0.3f })
+            .With(new HapticImpactEffect()));
+        root.Add(new FightShow { label = text, impact = impact, caught = caught, colour = look.Figure.Cloth });
+        root.Add(new GateShow
+        {
+            label = text,
+            speedUp = root.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "speed_up", Volume = 0.7f })),
+            speedDown = root.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "speed_down", Volume = 0.7f })),
+        });
+        root.Add(new HeroGrowth { model = figure.Model.Transform, label = text, labelHeight = LabelHeight });
         return root;
     }
 }

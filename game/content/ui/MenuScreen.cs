@@ -7,8 +7,9 @@ using Varn.Platform.Content;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -19,7 +20,7 @@ static class MenuScreen
     {
         // A tap anywhere on the track starts the run, as the big button does; every other control lies above it.
         var anywhere = Cover("TapToPlay", menu);
-        Plate(anywhere, new Rgba(0, 0, 0, 1), 0f);
+        Plate(anywhere, Unseen, 0f);
         var tap = anywhere.AddComponent<Button>();
         tap.Navigable = false;
         tap.OnClick.Bind(StartGame);
@@ -30,12 +31,14 @@ static class MenuScreen
 
         // The hero stands in the middle of the screen between the level and the start control.
         var play = Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.765f), new Vector2(600f, 160f), Green, StartGame, 90f);
-        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), new Rgba(235, 240, 255, 220));
+        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), Hint);
         Upgrades(menu, new Vector2(0.36f, 0.905f));
         var open = Button(menu, "Heroes", "", new Vector2(0.86f, 0.905f), new Vector2(250f, 210f), Orange, () => heroes.ShowWindow(true), 50f);
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
-        var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), new Rgba(220, 225, 240, 160));
+        var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
+        // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
+        Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
         return (play, version);
     }
 
@@ -68,7 +71,7 @@ static class MenuScreen
     static Toggle Switch(SceneObject bar, string name, string sprite, Vector2 anchor)
     {
         var obj = Box(name, bar, anchor, new Vector2(104f, 104f));
-        Plate(obj, new Rgba(240, 242, 250), 52f);
+        Plate(obj, Paper, 52f);
         Icon(obj, sprite, new Vector2(0.5f, 0.5f), 84f);
         var off = Box("Off", obj, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f));
         Text(off, "/", new Vector2(0.5f, 0.5f), 110f, new Vector2(104f, 104f), Red);
@@ -96,9 +99,9 @@ static class MenuScreen
     static void Upgrades(SceneObject parent, Vector2 anchor)
     {
         var box = Box("Upgrades", parent, anchor, new Vector2(740f, 210f));
-        var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path) });
+        var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades) });
         (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.24f, 0.5f), Blue, () => menu.OnPowerBTNClick());
-        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), new Rgba(150, 96, 220), () => menu.OnIncomeBTNClick());
+        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), Purple, () => menu.OnIncomeBTNClick());
     }
 
     static (UpgradesMenu.UpgradesDisplay, UpgradesMenu.UpgradesButton) Upgrade(SceneObject box, UpgradesMenu menu, string name, string sprite, Vector2 anchor, Rgba color, Action click)
@@ -110,7 +113,7 @@ static class MenuScreen
         Icon(obj, sprite, new Vector2(0.2f, 0.25f), 80f);
         Text(obj, name.ToUpperInvariant(), new Vector2(0.64f, 0.22f), 40f, new Vector2(210f, 56f));
         var purchase = Box("Purchase", obj, new Vector2(0.5f, 0.5f), new Vector2(350f, 210f));
-        Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), new Rgba(220, 228, 255), TextAlignment.Right);
+        Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), PaleCaption, TextAlignment.Right);
         var level = Text(purchase, "1", new Vector2(0.78f, 0.51f), 56f, new Vector2(100f, 70f), align: TextAlignment.Left);
         Icon(purchase, "coin", new Vector2(0.3f, 0.78f), 56f);
         var price = Text(purchase, "50", new Vector2(0.6f, 0.78f), 52f, new Vector2(200f, 66f), Gold, TextAlignment.Left);

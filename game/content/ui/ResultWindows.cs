@@ -3,7 +3,7 @@ using Orlentis.Varn.UI;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -23,7 +23,11 @@ static class ResultWindows
         var reward = Text(panel, "0", new Vector2(0.56f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left);
 
         // The locked hero's silhouette, and its picture revealed from the feet up as the unlock grows.
-        var hero = Box("Hero", panel, new Vector2(0.5f, 0.5f), new Vector2(800f, SkinHeight));
+        // Shown only while a hero is left to unlock; with every hero owned the window says so instead.
+        var unlock = Cover("HeroReward", panel);
+        var allOwned = Text(panel, "EVERY HERO IS YOURS", new Vector2(0.5f, 0.5f), 64f, new Vector2(860f, 90f), Caption).SceneObject;
+        allOwned.SetActive(false);
+        var hero = Box("Hero", unlock, new Vector2(0.5f, 0.5f), new Vector2(800f, SkinHeight));
         var shape = Cover("Shape", hero).Add(new Image { PreserveAspect = true });
         var mask = new SceneObject("Mask", hero);
         mask.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, 0f), pivot: new Vector2(0.5f, 1f));
@@ -31,9 +35,9 @@ static class ResultWindows
         var full = new SceneObject("Full", mask);
         full.AddComponent<RectTransform>().At(new Vector2(0.5f, 1f), new Vector2(800f, SkinHeight), pivot: new Vector2(0.5f, 1f));
         var picture = full.Add(new Image { PreserveAspect = true });
-        Text(panel, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), new Rgba(200, 210, 240));
-        var percent = Text(panel, "0", new Vector2(0.45f, 0.72f), 80f, new Vector2(200f, 100f), align: TextAlignment.Right);
-        Text(panel, "%", new Vector2(0.6f, 0.72f), 70f, new Vector2(80f, 100f), align: TextAlignment.Left);
+        Text(unlock, "NEW HERO", new Vector2(0.5f, 0.29f), 48f, new Vector2(600f, 60f), Caption);
+        var percent = Text(unlock, "0", new Vector2(0.45f, 0.72f), 80f, new Vector2(200f, 100f), align: TextAlignment.Right);
+        Text(unlock, "%", new Vector2(0.6f, 0.72f), 70f, new Vector2(80f, 100f), align: TextAlignment.Left);
 
         var screen = window.Add(new PreWinScreen
         {
@@ -43,6 +47,8 @@ static class ResultWindows
             skinImage = picture,
             skinMask = mask.GetComponent<RectTransform>(),
             skinHeight = SkinHeight,
+            skinReward = unlock,
+            allHeroesOwned = allOwned,
         });
         screen.firstControl = Button(panel, "Continue", "CONTINUE", new Vector2(0.5f, 0.88f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
         return screen;

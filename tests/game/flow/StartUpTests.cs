@@ -23,7 +23,7 @@ public sealed class StartUpTests
         game.StepFrames(3);
         Assert.Equal(["exit MENU", "enter MENU"], journal);
         Assert.Equal(["Go to state: MENU"], StateLines(game));
-        Assert.Equal(60, AppInfo.TargetFrameRate);
+        Assert.Equal(-1, AppInfo.TargetFrameRate);
         Assert.Empty(game.Faults);
     }
 

@@ -24,7 +24,7 @@ public sealed class UpgradeAndRosterTests
     public void BuyingPowerChargesThePriceOnlyWhenTheCoinsCoverIt(int coins, int left, int level, int nextPrice)
     {
         using var game = TestGame.Boot();
-        var upgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path)!;
+        var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades)!;
         SaveData.Instance.AddCoins(coins);
         upgrades.Load();
         game.Log.Clear();
@@ -49,7 +49,7 @@ public sealed class UpgradeAndRosterTests
     public void BoughtPowerIsTheNextRunsStartAndResetGoesBackToTheInitialPrice()
     {
         using var game = TestGame.Boot();
-        var upgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path)!;
+        var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades)!;
         SaveData.Instance.AddCoins(250);
         upgrades.Load();
         upgrades.UpgradePower();
@@ -65,7 +65,7 @@ public sealed class UpgradeAndRosterTests
     public void TheRosterHasSixDistinctHeroesAndANewPlayerOwnsTheBaseOne()
     {
         using var game = TestGame.Boot();
-        var roster = Assets.Load<PlayerListContainer>(PlayerListContainer.Path)!;
+        var roster = Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer)!;
         Assert.Empty(game.Log.Errors);
         Assert.True(roster.PlayerList.Count >= 6, $"{roster.PlayerList.Count} heroes");
         Assert.Equal(roster.PlayerList.Count, roster.PlayerList.Select(p => p.PlayerName).Distinct().Count());
@@ -79,7 +79,7 @@ public sealed class UpgradeAndRosterTests
     public void TheLastLockedHeroIsReturnedWithoutADraw()
     {
         using var game = TestGame.Boot();
-        var roster = Assets.Load<PlayerListContainer>(PlayerListContainer.Path)!;
+        var roster = Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer)!;
         foreach (var hero in roster.PlayerList) SaveData.Instance.UnlockSkin(hero.PlayerName);
         Assert.Null(roster.GetRandomLockedPlayer());
         SaveData.Instance.data.uskin.Remove(roster.PlayerList[^1].PlayerName);

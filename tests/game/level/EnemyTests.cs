@@ -52,9 +52,9 @@ public sealed class EnemyTests
         Assert.Equal([obj.Name], seen);
 
         enemy.Attack();
-        Assert.True(obj.GetComponent<Animator>()!.IsTriggerSet("Attack"));
+        Assert.True(obj.GetComponentInChildren<Animator>()!.IsTriggerSet("Attack"));
         enemy.Die();
-        Assert.True(obj.GetComponent<Animator>()!.IsTriggerSet("Die"));
+        Assert.True(obj.GetComponentInChildren<Animator>()!.IsTriggerSet("Die"));
         Assert.Equal(1, enemy.feedbacks!.PlayCount);
         Assert.Contains(FeedbackPlayer.Recorded, r => r.Player == enemy.feedbacks);
 
@@ -65,7 +65,7 @@ public sealed class EnemyTests
         Assert.Single(seen);
         Assert.True(obj.IsAlive);
         Assert.Equal("7", enemy.text!.Text);
-        Assert.True(obj.GetComponent<PoseDriver>()!.IsDead);
+        Assert.True(obj.GetComponentInChildren<PoseDriver>()!.IsDead);
     }
 
     [Fact]

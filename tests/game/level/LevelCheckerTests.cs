@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Text.Json;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Levels;
@@ -17,7 +18,7 @@ public sealed class LevelCheckerTests
     static LevelData Level(string rows, string boss = "\"bossFight\": false")
     {
         Assets.Mount("Test/Level", $$"""{ "obstacles": [ {{rows}} ], {{boss}} }""");
-        return Assets.Load<LevelData>("Test/Level")!;
+        return Assets.Load("Test/Level", GameJson.Default.LevelData)!;
     }
 
     static string Gates(string kind, params string[] gates) =>
@@ -171,7 +172,7 @@ public sealed class LevelCheckerTests
     public void OnShippedLevelsWithoutABossTheSearchAgreesWithTryingEveryLine()
     {
         using var game = TestGame.Boot();
-        var enemies = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         var chain = LevelChecker.CheckChain(LevelChecker.LoadLevels(out _), Add, enemies);
         var levels = LevelChecker.LoadLevels(out _);
         var tried = 0;

@@ -13,7 +13,7 @@ public sealed class LevelContentTests
     public void EveryAuthoredLevelAndTheEnemyTableLoadClean()
     {
         using var game = TestGame.Boot();
-        var table = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        var table = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         Assert.NotNull(table);
         var levels = LevelChecker.LoadLevels(out var unreadable);
         Assert.Empty(game.Log.Errors);
@@ -54,7 +54,7 @@ public sealed class LevelContentTests
     {
         using var game = TestGame.Boot();
         var levels = LevelChecker.LoadLevels(out _);
-        var enemies = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         var chain = LevelChecker.CheckChain(levels, LevelChecker.ShippedMode, enemies);
         Assert.All(chain, r => Assert.True(r.Verdict.Winnable && r.Verdict.Exact, $"level {r.Level} from power {r.StartPower}: {r.Verdict.Reason}"));
 
@@ -105,11 +105,11 @@ public sealed class LevelContentTests
     {
         using var game = TestGame.Boot();
         Assets.Mount(LevelData.PathOf(1), json);
-        var level = Assets.Load<LevelData>(LevelData.PathOf(1));
+        var level = Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData);
         Assert.StartsWith(error, game.Log.Errors.First(), StringComparison.Ordinal);
         Assert.Equal(loads, level is not null);
         if (level is not null) Assert.All(level.Obstacles, row => Assert.NotNull(row.Data));
-        Assert.NotNull(Assets.Load<LevelData>(LevelData.PathOf(2)));
+        Assert.NotNull(Assets.Load(LevelData.PathOf(2), GameJson.Default.LevelData));
     }
 
     [Theory]
@@ -124,7 +124,7 @@ public sealed class LevelContentTests
     {
         using var game = TestGame.Boot();
         Assets.Mount(EnemiesDatabase.Path, json);
-        Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         Assert.Contains(game.Log.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
     }
 }

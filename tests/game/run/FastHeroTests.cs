@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using Orlentis.Varn;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Levels;
@@ -14,7 +15,7 @@ public sealed class FastHeroTests
     static float HighestSpeed()
     {
         var highest = 35f;
-        for (var n = 1; Assets.Load<LevelData>(LevelData.PathOf(n)) is { } level; n++)
+        for (var n = 1; Assets.Load(LevelData.PathOf(n), GameJson.Default.LevelData) is { } level; n++)
         {
             var speed = 35f;
             foreach (var row in level.Obstacles.Where(r => r.ObstacleType == ObstacleType.SpeedGate))

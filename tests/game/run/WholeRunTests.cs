@@ -1,5 +1,6 @@
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;

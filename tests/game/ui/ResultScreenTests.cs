@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Core.Save;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Orlentis.Varn.UI;
@@ -8,7 +9,7 @@ using Varn.Platform.Services;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class ResultScreenTests
 {
@@ -30,6 +31,24 @@ public sealed class ResultScreenTests
         game.RunSeconds(2.2);
         GameStateManager.GoToState(States.Menu);
         game.RunSeconds(0.4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWinWindowShowsTheUnlockOnlyWhileAHeroIsLeftToUnlock(bool everyHeroOwned)
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        if (everyHeroOwned)
+            foreach (var hero in LevelManager.Instance!.playerListContainer!.PlayerList) SaveData.Instance.UnlockSkin(hero.PlayerName);
+        GameStateManager.GoToState(States.PreWin);
+        game.RunSeconds(2.2);
+        Assert.Equal(!everyHeroOwned, Win.skinReward!.ActiveInHierarchy);
+        Assert.Equal(everyHeroOwned, Win.allHeroesOwned!.ActiveInHierarchy);
+        // A blank picture and "0%" are never what the window shows.
+        if (!everyHeroOwned) Assert.NotNull(Win.skinImage!.Sprite);
+        Assert.NotEqual("0", Win.skinReward.ActiveInHierarchy ? Win.skinPrcText!.Text : "");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Varn.Platform.Content;
 using Varn.Platform.SceneGraph;
@@ -30,11 +31,11 @@ public sealed class AssetTests : IDisposable
     public void LoadingAPathTwiceGivesTheSameObjectAndAMissingPathGivesNone()
     {
         Assets.Mount("Scriptable/Sample", """{ "count": 5, "values": [1, 2] }""");
-        var first = Assets.Load<Sample>("Scriptable/Sample");
+        var first = Assets.Load("Scriptable/Sample", SampleJson.Default.Sample);
         Assert.NotNull(first);
         Assert.Equal(5, first.count);
-        Assert.Same(first, Assets.Load<Sample>("Scriptable/Sample"));
-        Assert.Null(Assets.Load<Sample>("Scriptable/Nothing"));
+        Assert.Same(first, Assets.Load("Scriptable/Sample", SampleJson.Default.Sample));
+        Assert.Null(Assets.Load("Scriptable/Nothing", SampleJson.Default.Sample));
         Assert.Empty(log.Lines);
     }
 
@@ -43,7 +44,7 @@ public sealed class AssetTests : IDisposable
     {
         var template = Templates.Register("Thing", () => new SceneObject("Thing"));
         Assets.Mount("Scriptable/Sample", """{ "prefab": "Thing" }""");
-        Assert.Same(template, Assets.Load<Sample>("Scriptable/Sample")!.prefab);
+        Assert.Same(template, Assets.Load("Scriptable/Sample", SampleJson.Default.Sample)!.prefab);
     }
 
     [Theory]
@@ -56,7 +57,7 @@ public sealed class AssetTests : IDisposable
     public void AMalformedAssetIsReportedWithItsPathAndFieldAndGivesNone(string json, string expected)
     {
         Assets.Mount("Scriptable/Broken", json);
-        Assert.Null(Assets.Load<Sample>("Scriptable/Broken"));
+        Assert.Null(Assets.Load("Scriptable/Broken", SampleJson.Default.Sample));
         var line = Assert.Single(log.Errors);
         Assert.Contains(expected, line);
     }
@@ -78,8 +79,8 @@ public sealed class AssetTests : IDisposable
             File.WriteAllText(Path.Combine(outside, "content-twin", "secret.json"), """{ "count": 9 }""");
             File.WriteAllText(Path.Combine(Assets.Root, "Scriptable", "Inside.json"), """{ "count": 4 }""");
 
-            Assert.Equal(4, Assets.Load<Sample>("Scriptable/Inside")!.count);
-            Assert.Null(Assets.Load<Sample>(path.Replace("{outside}", outside, StringComparison.Ordinal)));
+            Assert.Equal(4, Assets.Load("Scriptable/Inside", SampleJson.Default.Sample)!.count);
+            Assert.Null(Assets.Load(path.Replace("{outside}", outside, StringComparison.Ordinal), SampleJson.Default.Sample));
             Assert.Contains("is not a path inside the content folder", Assert.Single(log.Errors));
         }
         finally
@@ -110,8 +111,17 @@ public sealed class AssetTests : IDisposable
     public void ARefusedAssetGivesNoneWhileOneWithProblemsLoadsAndBothLogWhatWasWrong(string json, bool loads, string error)
     {
         Assets.Mount("Scriptable/Shelf", json);
-        Assert.Equal(loads, Assets.Load<Shelf>("Scriptable/Shelf") is not null);
-        Assert.Equal(loads, Assets.Load<Shelf>("Scriptable/Shelf") is not null);
+        Assert.Equal(loads, Assets.Load("Scriptable/Shelf", SampleJson.Default.Shelf) is not null);
+        Assert.Equal(loads, Assets.Load("Scriptable/Shelf", SampleJson.Default.Shelf) is not null);
         Assert.Equal(loads ? [error] : [error, error], log.Errors);
     }
 }
+
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(AssetTests.Sample))]
+[JsonSerializable(typeof(AssetTests.Shelf))]
+sealed partial class SampleJson : JsonSerializerContext;

@@ -37,7 +37,7 @@ static class DesktopProcess
 
     public static ProcessStartInfo StartInfo(string? display, string[] args)
     {
-        var host = Path.Combine(AppContext.BaseDirectory, "Varn.Desktop.dll");
+        var host = Path.Combine(AppContext.BaseDirectory, "Varn.dll");
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
