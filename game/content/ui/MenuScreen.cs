@@ -16,7 +16,7 @@ namespace Orlentis.Varn.Content;
 /// <summary>The menu between runs: balances, switches, the level and its progress, the start control, upgrades and heroes.</summary>
 static class MenuScreen
 {
-    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes)
+    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes, SettingsScreen settings)
     {
         // A tap anywhere on the track starts the run, as the big button does; every other control lies above it.
         var anywhere = Cover("TapToPlay", menu);
@@ -37,6 +37,8 @@ static class MenuScreen
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
         var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
+        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.17f, 0.13f), new Vector2(300f, 90f), Grey, () => settings.ShowWindow(true), 44f);
+        settings.opener = openSettings;
         // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
         Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
         return (play, version);

@@ -26,7 +26,8 @@ public static class UIBuilder
         var menu = new SceneObject("MenuUI", root);
         menu.Add(new Canvas { SortOrder = 1 });
         var selection = HeroSelectionWindow.Build(root);
-        var (start, version) = MenuScreen.Build(menu, selection);
+        var settings = SettingsWindow.Build(root);
+        var (start, version) = MenuScreen.Build(menu, selection, settings);
 
         var windows = new SceneObject("Windows", root);
         windows.Add(new Canvas { SortOrder = 10 });
