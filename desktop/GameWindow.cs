@@ -131,7 +131,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var sounds = bank ??= new SoundBank();
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
-        keeper?.Share();
+        keeper?.Share(keep: watch is null);
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
         {

@@ -15,6 +15,11 @@ public sealed record RunStart
     public string PartialHero { get; init; } = "";
     public int PartialAmount { get; init; }
 
+    /// <summary>Whether the game's first-steps hints were on, and which had shown already (they live in the
+    /// settings, not the record, and a hint on screen catches the pointer).</summary>
+    public bool Hints { get; init; } = true;
+    public IReadOnlyList<string> SeenHints { get; init; } = [];
+
     /// <summary>The seed the level's layout (road and scenery pieces) was drawn with.</summary>
     public int BuildSeed { get; init; }
 

@@ -48,6 +48,9 @@ public static class ReplayFormat
         foreach (var hero in start.UnlockedHeroes) body.Text(hero);
         body.Text(start.PartialHero);
         body.Int(start.PartialAmount);
+        body.Byte(start.Hints ? (byte)1 : (byte)0);
+        body.UInt((ulong)start.SeenHints.Count);
+        foreach (var hint in start.SeenHints) body.Text(hint);
         body.Int(start.BuildSeed);
         body.UInt((ulong)start.MenuSteps);
         var result = replay.Result;
@@ -107,6 +110,11 @@ public static class ReplayFormat
         for (var i = 0; i < heroCount; i++) unlocked.Add(r.Text(MaxName, "an unlocked hero's name"));
         var partialHero = r.Text(MaxName, "the hero being unlocked");
         var partialAmount = r.Int32("the unlock's progress");
+        var hints = r.Byte();
+        if (hints > 1) throw new ReplayRefused("damaged replay: the hints switch is neither on nor off in the header");
+        var hintCount = r.Count(MaxHeroes, "the number of hints seen");
+        var seen = new List<string>(hintCount);
+        for (var i = 0; i < hintCount; i++) seen.Add(r.Text(MaxName, "a hint's name"));
         var seed = r.Int32("the seed");
         var menuSteps = r.Count(MaxSteps, "the menu's steps");
         var won = r.Byte();
@@ -139,7 +147,7 @@ public static class ReplayFormat
             Start = new RunStart
             {
                 Level = level, Power = power, Income = income, Coins = coins, Hero = hero, UnlockedHeroes = unlocked,
-                PartialHero = partialHero, PartialAmount = partialAmount, BuildSeed = seed, MenuSteps = menuSteps,
+                PartialHero = partialHero, PartialAmount = partialAmount, Hints = hints == 1, SeenHints = seen, BuildSeed = seed, MenuSteps = menuSteps,
             },
             Result = new RunResult(won == 1, endPower, frames, coinsAfter),
             Steps = steps,

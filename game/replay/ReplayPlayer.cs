@@ -80,6 +80,7 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
         data.uskin = [.. start.UnlockedHeroes];
         data.pskin = new SaveData.PartialSkin { name = start.PartialHero.Length > 0 ? start.PartialHero : null, value = start.PartialAmount };
         Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades)?.Load();
+        Preferences.Load(Preferences.Values with { Hints = start.Hints, SeenHints = [.. start.SeenHints] });
         if (LevelManager.Instance is { } levels) levels.NextBuildSeed = start.BuildSeed;
     }
 

@@ -15,6 +15,7 @@ namespace Orlentis.Varn.Replays;
 public sealed class ReplayRecorder(IInputSource source) : IInputSource
 {
     readonly InputSnapshot last = new();
+    PreferenceValues preferencesBefore = Preferences.Values;
     string? lastState;
     int menuSteps;
     Replay? run;
@@ -26,6 +27,8 @@ public sealed class ReplayRecorder(IInputSource source) : IInputSource
     public InputSnapshot Read()
     {
         Observe(GameStateManager.CurrentState?.Name);
+        // The settings as this step finds them: a run that starts in it is recorded from these.
+        preferencesBefore = Preferences.Values;
         var snapshot = source.Read();
         if (run is not null)
         {
@@ -40,9 +43,10 @@ public sealed class ReplayRecorder(IInputSource source) : IInputSource
     /// <summary>Called at the start of each step with the state the last one left: what changed happened in it.</summary>
     void Observe(string? state)
     {
+        var preferences = preferencesBefore;
         if (state == lastState) return;
         lastState = state;
-        if (state == States.Start && run is null) Begin();
+        if (state == States.Start && run is null) Begin(preferences);
         else if (state is States.PreWin or States.PreLoose && run is not null) result = (state == States.PreWin, LevelManager.Instance?.GetPower() ?? 0);
         else if (state == States.Menu)
         {
@@ -53,7 +57,7 @@ public sealed class ReplayRecorder(IInputSource source) : IInputSource
         }
     }
 
-    void Begin()
+    void Begin(PreferenceValues preferences)
     {
         var record = SaveData.Instance;
         var level = record.GetCurrentLevel();
@@ -72,6 +76,8 @@ public sealed class ReplayRecorder(IInputSource source) : IInputSource
                 UnlockedHeroes = [.. (record.data.uskin ?? []).Select(static h => h ?? "")],
                 PartialHero = record.data.pskin.name ?? "",
                 PartialAmount = record.data.pskin.value,
+                Hints = preferences.Hints,
+                SeenHints = preferences.SeenHints,
                 BuildSeed = LevelManager.Instance?.BuildSeed ?? 0,
                 // The step the run started in began in the menu as well.
                 MenuSteps = Math.Max(menuSteps - 1, 0),
