@@ -177,9 +177,9 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             pace.Apply(frames);
             keys.Frame();
             keeper!.Frame(keys);
-            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
+            // The menu may flip the switches at any time.
             // A test scene has no record to read them from (nor to create): it plays silent.
-            if (!TestScene) sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            if (!TestScene) sounds.Frame(SaveData.Instance.SoundOn, SaveData.Instance.MusicOn);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Orlentis.Core.Save;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop.Windowing;
@@ -23,10 +24,13 @@ public static class WindowSettingsFile
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return new SettingsLoad(WindowSettings.Defaults, null, true);
-            if (file.Length > MaxFileBytes) return Damaged(path, $"is larger than {MaxFileBytes / 1024} KiB", clock);
-            text = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return new SettingsLoad(WindowSettings.Defaults, null, true);
+            using var reader = new StreamReader(new MemoryStream(StoredFile.ReadAtMost(path, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (StoredFileException e)
+        {
+            return Damaged(path, e.Message, clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

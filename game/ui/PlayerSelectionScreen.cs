@@ -96,15 +96,18 @@ public sealed class PlayerSelectionScreen : UIWindow
     {
         var record = SaveData.Instance;
         if (record.GetCoins() < cost) return;
-        record.RemoveCoins(cost);
-        if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+        Player? bought = null;
+        SaveData.InOneSave(() =>
         {
-            record.UnlockSkin(hero.PlayerName);
-            UpdateButtons();
-            Reveal(hero);
-            return;
-        }
+            record.RemoveCoins(cost);
+            if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+            {
+                record.UnlockSkin(hero.PlayerName);
+                bought = hero;
+            }
+        });
         UpdateButtons();
+        if (bought is not null) Reveal(bought);
     }
 
     void CoinsChange() => UpdateButtons();

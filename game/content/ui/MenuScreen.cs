@@ -75,10 +75,10 @@ static class MenuScreen
         var hapticToggle = haptics.SceneObject.Add(new HapticToggle { feedbacks = haptics.SceneObject.Add(new FeedbackPlayer().With(new HapticImpactEffect())) });
         haptics.OnValueChanged.Bind(_ => hapticToggle.Toggle());
         var sound = Switch(bar, "Sound", "sound", new Vector2(0.825f, 0.5f));
-        sound.SetIsOnWithoutNotify(SaveData.Instance.data.sound != 0);
+        sound.SetIsOnWithoutNotify(SaveData.Instance.SoundOn);
         sound.OnValueChanged.Bind(on => SaveData.Instance.SetSound(on ? 1 : 0));
         var music = Switch(bar, "Music", "music", new Vector2(0.935f, 0.5f));
-        music.SetIsOnWithoutNotify(SaveData.Instance.data.music != 0);
+        music.SetIsOnWithoutNotify(SaveData.Instance.MusicOn);
         music.OnValueChanged.Bind(on => SaveData.Instance.SetMusic(on ? 1 : 0));
     }
 

@@ -31,7 +31,9 @@ public sealed class MenuTests
         Assert.Equal(interactable, screen.buyButton!.Interactable);
         Assert.Equal("500", screen.buyButtonText!.Text);
         var selected = SaveData.Instance.GetSkin();
+        game.Log.Clear();
         screen.BuyClick();
+        Assert.Equal(interactable ? 1 : 0, game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal)));
         Assert.Equal(left, SaveData.Instance.GetCoins());
         Assert.Equal(interactable ? 2 : 1, SaveData.Instance.data.uskin.Count);
         Assert.Equal(selected, SaveData.Instance.GetSkin());
