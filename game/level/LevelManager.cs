@@ -106,7 +106,8 @@ public sealed partial class LevelManager : Component
     void LoadLevelData()
     {
         autoLoadLevelData = true;
-        levelData = Assets.Load<LevelData>(LevelData.PathOf(SaveData.Instance.GetCurrentLevel()));
+        var number = SaveData.Instance.GetCurrentLevel();
+        levelData = Assets.Load<LevelData>(LevelData.PathOf(number)) ?? MadeLevels.ToPlay(number);
     }
 
     public void ClearLevel()
