@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Managers.EventManager;
 using Raylib_cs;
 using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
@@ -18,6 +19,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
 {
     public const int DefaultWidth = WindowSettings.DefaultWidth;
     public const int DefaultHeight = WindowSettings.DefaultHeight;
+    /// <summary>Drawn frames a second when the monitor does not say its refresh rate.</summary>
     public const int DefaultFrameRate = 60;
 
     volatile bool stopRequested;
@@ -26,6 +28,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    readonly KeyTaps keys = new();
+
+    /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
+    bool TestScene => options.RenderTest || options.InterfaceTest;
 
     public int Run()
     {
@@ -47,24 +53,30 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         }
     }
 
+    /// <summary>The window's title: the game and its version.</summary>
+    static string Title => $"Varn {AppInfo.Version}";
+
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
-        if (WindowOpener.Open(keeper.Width, keeper.Height, "Varn", options.Msaa, keeper.Place) is not { } drawn)
+        keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
             return 1;
         }
-        drawing = drawn;
+        var perCorner = options.CornerLighting ?? opened.Software;
+        drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
+        XlibButtons.Install();
+        WindowIcon.Apply();
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status);
+            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status, perCorner);
             return Play(renderer);
         }
         finally
@@ -77,16 +89,19 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
+        var devices = new StepInput(new RaylibInput(keys));
         var engine = GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            Input = options.Autoplay ? new AutoplayBot(new RaylibInput()) : new RaylibInput(),
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
+            Input = options.Autoplay ? new AutoplayBot(devices) : devices,
             ContentFolder = options.Content,
         });
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
+        keeper?.Share();
         using var sounds = new SoundBank();
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
@@ -96,12 +111,12 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         };
         try
         {
-            engine.Host = renderer;
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
-            else if (options.InterfaceTest) InterfaceTestScene.Open();
-            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
-            RunFrames(engine, renderer, sounds);
+            else if (options.InterfaceTest) UITestScene.Open();
+            Log.Info($"Desktop host: window \"{Title}\"");
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
+            RunFrames(engine, renderer, sounds, devices);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
             {
@@ -124,7 +139,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames (last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
@@ -135,23 +150,72 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         Log.ClearSinks();
     }
 
-    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds)
+    /// <summary>
+    /// One drawn frame: the devices read once, the whole fixed steps its time makes (at most
+    /// <see cref="FixedSteps.MaxStepsPerFrame"/>), then the picture, with the moving bodies drawn between the last two steps.
+    /// </summary>
+    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices)
     {
-        var frameRate = 0;
+        var pace = new FramePace(options.Fps);
+        var clock = new FixedSteps();
+        var smoothing = new StepSmoothing();
+        renderer.Smoothing = smoothing;
+        var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
-            frameRate = ApplyFrameRate(frameRate);
-            keeper!.Frame();
-            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            if (DisplayLoss.WindowDestroyed)
+            {
+                Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
+            if (AppInfo.QuitRequested)
+            {
+                Log.Info("Desktop host: the player quit from the menu");
+                break;
+            }
+            pace.Apply(frames);
+            keys.Frame();
+            keeper!.Frame(keys);
+            // The menu may flip the switches at any time.
+            // A test scene has no record to read them from (nor to create): it plays silent.
+            if (!TestScene) sounds.Frame(SaveData.Instance.SoundOn, SaveData.Instance.MusicOn);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
-            engine.Tick(Raylib.GetFrameTime());
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenshotPath());
+            renderer.Effects.Calm = Preferences.ReducedMotion;
+            var seconds = Raylib.GetFrameTime();
+            devices.Sample();
+            var steps = clock.Advance(renderer.Effects.Stretch(seconds));
+            for (var i = 0; i < steps; i++)
+            {
+                engine.Tick(FixedSteps.Step);
+                smoothing.Capture(engine);
+            }
+            smoothing.Prepare(clock.Between);
+            renderer.FrameSeconds = seconds;
+            renderer.Resting = rest.Frame(GameIsIdle());
+            renderer.Draw(engine);
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
     }
+
+    /// <summary>A new file in the data folder's screenshots/ named for the moment: varn-20261225-031502.png.</summary>
+    static string ScreenshotPath()
+    {
+        var folder = Path.Combine(AppInfo.DataFolder, "screenshots");
+        Directory.CreateDirectory(folder);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"varn-{stamp}.png");
+        for (var copy = 2; File.Exists(path); copy++) path = Path.Combine(folder, $"varn-{stamp}-{copy}.png");
+        return path;
+    }
+
+    /// <summary>Waiting in a menu, a result window or a paused run: a frame then shows nothing new.</summary>
+    static bool GameIsIdle() =>
+        GameManager.Instance is not { } manager || manager.Paused
+        || GameStateManager.CurrentState?.Name is States.Menu or States.Win or States.Loose;
 
     /// <summary>How long the player waited for the menu: from the process's start to the first frame shown.</summary>
     static void LogFirstFrame()
@@ -159,14 +223,6 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         var waited = DateTime.Now - process.StartTime;
         Log.Info($"Desktop host: first frame {waited.TotalMilliseconds:0} ms after the start");
-    }
-
-    /// <summary>The game sets its target frame rate while it runs; -1 (or none) means the host's default.</summary>
-    static int ApplyFrameRate(int current)
-    {
-        var wanted = AppInfo.TargetFrameRate > 0 ? AppInfo.TargetFrameRate : DefaultFrameRate;
-        if (wanted != current) Raylib.SetTargetFPS(wanted);
-        return wanted;
     }
 
     /// <summary>Ctrl+C and a termination request close the window the same way its close button does.</summary>

@@ -26,6 +26,9 @@ public sealed record HostOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>Print the save record's JSON form and exit, without a window.</summary>
     public bool PrintSave { get; init; }
 
@@ -56,8 +59,14 @@ public sealed record HostOptions
     /// <summary>4x multisampling forced on or off; none decides by the graphics renderer (off on software ones).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Light per corner (true) or per pixel (false); none decides by the graphics renderer (per corner on software ones).</summary>
+    public bool? CornerLighting { get; init; }
+
     /// <summary>The render test scene under a sample interface of every kind of control.</summary>
     public bool InterfaceTest { get; init; }
+
+    /// <summary>Drawn frames a second at most (0: no cap); none follows the monitor's refresh rate.</summary>
+    public int? Fps { get; init; }
 
     /// <summary>What was wrong with the command line, in one line; none when it can be used.</summary>
     public string? Error { get; init; }
@@ -66,7 +75,7 @@ public sealed record HostOptions
     public bool IsSaveCommand => PrintSave || ImportSave is not null;
 
     public const string Usage = """
-        Usage: Varn.Desktop [options]
+        Usage: Varn [options]
 
           --frames N           run N frames, then exit
           --screenshot FILE    save the last frame as a PNG file
@@ -83,16 +92,21 @@ public sealed record HostOptions
           --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
           --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
           --interface-test     the render test scene under a sample of every kind of interface control
+          --fps N              draw at most N frames a second (0: no cap; default: the monitor's refresh rate)
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
+          --lighting vertex|pixel  light the shapes per corner or per pixel (default: per pixel, except on software renderers)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
+          --version            print the game's version and exit
           --help               show this help
 
         Keys in the window:
           F11, Alt+Enter       switch between a window and fullscreen on its monitor
           Esc, P               pause a run (so does switching to another window)
+          F12                  save a screenshot into screenshots/ in the data folder
 
-        The window's size, place and fullscreen state are kept in settings.json in the data folder;
+        The window's size, place and fullscreen state, and the settings window's volumes, reduced
+        motion and hints, are kept in settings.json in the data folder;
         a damaged one is reported in the log, kept aside as settings.json.damaged-<UTC time>, and
         replaced by the defaults. The sound and music switches of the game's menu are kept in the save.
         """;
@@ -123,6 +137,9 @@ public sealed record HostOptions
                 case "--import-save":
                     if (Text(name, Value(), out var file, out error)) options = options with { ImportSave = file };
                     break;
+                case "--fps":
+                    if (Number(name, Value(), 0, out var fps, out error)) options = options with { Fps = fps };
+                    break;
                 case "--runs":
                     if (Number(name, Value(), 1, out var runs, out error)) options = options with { Runs = runs };
                     break;
@@ -151,6 +168,9 @@ public sealed record HostOptions
                 case "--msaa":
                     if (OnOff(name, Value(), out var msaa, out error)) options = options with { Msaa = msaa };
                     break;
+                case "--lighting":
+                    if (Choice(name, Value(), "vertex", "pixel", out var corner, out error)) options = options with { CornerLighting = corner };
+                    break;
                 case "--showcase":
                     if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";
                     else options = options with { Showcase = true };
@@ -167,6 +187,9 @@ public sealed record HostOptions
                 case "--interface-test":
                     if (Flag(name, inline, out error)) options = options with { InterfaceTest = true };
                     break;
+                case "--version":
+                    if (Flag(name, inline, out error)) options = options with { Version = true };
+                    break;
                 case "--help" or "-h":
                     if (Flag(name, inline, out error)) options = options with { Help = true };
                     break;
@@ -180,6 +203,8 @@ public sealed record HostOptions
             return new HostOptions { Error = "--print-save and --import-save cannot be used together" };
         if (options.Headless && !options.Autoplay)
             return new HostOptions { Error = "--headless plays through the bot: add --autoplay" };
+        if (options.Fps is not null && (options.Headless || options.CheckLevels))
+            return new HostOptions { Error = "--fps sets how often the window draws; runs without a window have no frames to draw" };
         if (options.Runs is not null && !options.Headless)
             return new HostOptions { Error = "--runs counts headless runs: add --headless --autoplay" };
         if ((options.Through is not null || options.Plot is not null) && !options.CheckLevels)
@@ -209,10 +234,14 @@ public sealed record HostOptions
         return error is null;
     }
 
-    static bool OnOff(string name, string? value, out bool on, out string? error)
+    static bool OnOff(string name, string? value, out bool on, out string? error) => Choice(name, value, "on", "off", out on, out error);
+
+    /// <summary>One of two words: true for the first.</summary>
+    static bool Choice(string name, string? value, string first, string second, out bool isFirst, out string? error)
     {
-        on = value == "on";
-        error = value is "on" or "off" ? null : value is null ? $"{name} needs on or off" : $"{name} needs on or off, not \"{value}\"";
+        isFirst = value == first;
+        error = value == first || value == second ? null
+            : value is null ? $"{name} needs {first} or {second}" : $"{name} needs {first} or {second}, not \"{value}\"";
         return error is null;
     }
 

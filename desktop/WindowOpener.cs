@@ -14,31 +14,35 @@ static class WindowOpener
 {
     const ConfigFlags Always = ConfigFlags.ResizableWindow;
 
-    /// <summary>How the open window draws, for the log ("multisampling off: software renderer llvmpipe ..."); none when it did not open.</summary>
+    /// <summary>How the open window draws, for the log ("multisampling off: software renderer llvmpipe ..."), and whether the processor rasterises.</summary>
+    public readonly record struct Opened(string Drawing, bool Software);
+
+    /// <summary>The open window's way of drawing; none when it did not open.</summary>
     /// <param name="place">Moves and sizes the window while it is still hidden, so that it appears where it belongs.</param>
-    public static string? Open(int width, int height, string title, bool? msaa, Action place)
+    public static Opened? Open(int width, int height, string title, bool? msaa, Action place)
     {
-        var drawing = OpenHidden(width, height, title, msaa);
-        if (drawing is null) return null;
+        var opened = OpenHidden(width, height, title, msaa);
+        if (opened is null) return null;
         place();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return drawing;
+        return opened;
     }
 
-    static string? OpenHidden(int width, int height, string title, bool? msaa)
+    static Opened? OpenHidden(int width, int height, string title, bool? msaa)
     {
         if (msaa is { } forced)
         {
             if (!Init(width, height, title, ConfigFlags.HiddenWindow | (forced ? ConfigFlags.Msaa4xHint : 0))) return null;
-            return $"multisampling {(forced ? "on" : "off")} (--msaa)";
+            var name = GraphicsRenderer.Read();
+            return new($"multisampling {(forced ? "on" : "off")} (--msaa), renderer {name ?? "unknown"}", GraphicsRenderer.IsSoftware(name));
         }
         if (!Init(width, height, title, ConfigFlags.HiddenWindow)) return null;
         var renderer = GraphicsRenderer.Read();
-        if (GraphicsRenderer.IsSoftware(renderer)) return $"multisampling off (software renderer {renderer})";
+        if (GraphicsRenderer.IsSoftware(renderer)) return new($"multisampling off (software renderer {renderer})", true);
         Raylib.CloseWindow();
         // The flags given before a window add up: the second one starts hidden as well.
         if (!Init(width, height, title, ConfigFlags.Msaa4xHint)) return null;
-        return $"multisampling on (renderer {renderer ?? "unknown"})";
+        return new($"multisampling on (renderer {renderer ?? "unknown"})", false);
     }
 
     static bool Init(int width, int height, string title, ConfigFlags flags)

@@ -20,7 +20,7 @@ public static class MainSceneBuilder
         var offset = camera.AddComponent<CameraOffset>();
         var cameraController = camera.Add(new CameraController { cam = follow, camOffset = offset });
 
-        var interfaceRoot = InterfaceBuilder.Build();
+        var interfaceRoot = UIBuilder.Build();
 
         var level = new SceneObject("Level Manager");
         var startPoint = new SceneObject("Start Point", level);
@@ -41,9 +41,10 @@ public static class MainSceneBuilder
         });
 
         var game = new SceneObject("Game Manager");
-        // The window shows 60 frames a second; more only costs the software renderer.
-        game.Add(new GameManager { cameraController = cameraController, TargetFrameRate = 60 });
+        // -1: the window follows the monitor's refresh rate (the game itself always steps at 60 a second).
+        game.Add(new GameManager { cameraController = cameraController, TargetFrameRate = -1 });
         game.AddComponent<Timer>();
+        game.AddComponent<Feel.FxDriver>();
         return [states, camera, interfaceRoot, level, game];
     }
 

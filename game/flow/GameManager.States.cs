@@ -26,6 +26,7 @@ public partial class GameManager
 
     public void StartEnter()
     {
+        BeginRun();
         Analytics.GameStarted(CurrentLevelText());
         GUIManager.Instance?.StartEnter();
         LevelManager.Instance?.StartPlayer();

@@ -10,20 +10,40 @@ namespace Orlentis.Varn.HeroCharacter;
 public readonly record struct FightResult(int Power, bool HeroDies, bool EnemyDies, bool Kill);
 
 /// <summary>
-/// The hero's arithmetic in one place, so that the hero, the level checker and the bot agree on it: gate
-/// operations on power (32-bit, stopping at the bounds) and speed (32-bit float), and the outcome of a fight per attack mode.
+/// The hero's rules in one place, so that the hero, the level checker and the bot agree on them: gate
+/// operations on power (32-bit, stopping at the bounds) and speed (32-bit float), the outcome of a fight per attack mode,
+/// the waits the fights take and the pace at which speed moves the hero. The hero's routines only time and
+/// show what these say.
 /// </summary>
 public static class HeroArithmetic
 {
-    /// <summary>Seconds the hero stands during a fight it survives (add mode: 0.8 + 0.7; remove mode: 0.5 + 0.5 + 1.0).</summary>
-    public const float AddModeFightSeconds = 1.5f;
-    public const float RemoveModeFightSeconds = 2.0f;
+    /// <summary>The waits every fight is played and planned with.</summary>
+    public static FightWaits Waits { get; private set; } = FightWaits.Standard;
 
-    /// <summary>Seconds from touching the boss to "PRE_WIN".</summary>
-    public const float BossFightSeconds = 0.7f;
+    /// <summary>The hero's root advances speed / 5 world units per second.</summary>
+    public const float SpeedPerUnit = 5f;
 
-    /// <summary>The root advances speed / 5 world units per second.</summary>
-    public const float SpeedToUnitsPerSecond = 1f / 5f;
+    /// <summary>The pace as a factor, for planning in double precision.</summary>
+    public const float SpeedToUnitsPerSecond = 1f / SpeedPerUnit;
+
+    /// <summary>World units per second the hero's root covers at <paramref name="speed"/>.</summary>
+    public static float UnitsPerSecond(float speed) => speed / SpeedPerUnit;
+
+    /// <summary>Seconds a surviving hero stands in a fight under the mode.</summary>
+    public static float FightSeconds(Orlentis.Varn.Managers.AttackModes mode) => Waits.Standing(mode);
+
+    /// <summary>Plays and plans every fight with other waits until the returned scope ends, so a test can try a rule change.</summary>
+    internal static IDisposable UseWaits(FightWaits waits)
+    {
+        var before = Waits;
+        Waits = waits;
+        return new Restore(() => Waits = before);
+    }
+
+    sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
+    }
 
     /// <summary>
     /// A power operation; division by 0 and unknown operators leave the power as it is. Results beyond 32 bits
@@ -55,7 +75,10 @@ public static class HeroArithmetic
     public const float MaxSpeed = 100_000f;
 
     /// <summary>A gate's power operation: a gate never takes the power below 1.</summary>
-    public static int ThroughGate(int power, int value, PowerType type) => Math.Max(1, Apply(power, value, type));
+    public static int ThroughGate(int power, int value, PowerType type) => GateFloor(Apply(power, value, type));
+
+    /// <summary>The power a gate leaves after its operation gave <paramref name="power"/>.</summary>
+    public static int GateFloor(int power) => Math.Max(1, power);
 
     /// <summary>The outcome of fighting an enemy of power <paramref name="enemy"/> with power <paramref name="power"/>.</summary>
     public static FightResult Fight(int power, int enemy, Orlentis.Varn.Managers.AttackModes mode)
@@ -72,8 +95,4 @@ public static class HeroArithmetic
                 return new FightResult(power, false, false, false);
         }
     }
-
-    /// <summary>Seconds a surviving hero stands in a fight under the mode.</summary>
-    public static float FightSeconds(Orlentis.Varn.Managers.AttackModes mode) =>
-        mode == Orlentis.Varn.Managers.AttackModes.KILL_REMOVE_ENEMY_POWER ? RemoveModeFightSeconds : AddModeFightSeconds;
 }

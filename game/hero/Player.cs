@@ -4,6 +4,8 @@ using Varn.Platform.SceneGraph;
 namespace Orlentis.Core.Character;
 
 /// <summary>Names a hero template and holds its pictures; the key under which the record stores the hero.</summary>
+/// <remarks>A data asset gives a hero by its template's name.</remarks>
+[System.Text.Json.Serialization.JsonConverter(typeof(Assets.ComponentByTemplate<Player>))]
 public sealed class Player : Component
 {
     internal string playerName = "";

@@ -1,4 +1,5 @@
 using Orlentis.Core.Save;
+using Orlentis.Varn.Feel;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
@@ -10,6 +11,13 @@ namespace Orlentis.Varn.HeroCharacter;
 public sealed partial class PlayerController
 {
     bool fighting;
+    FightShow? show;
+
+    FightShow? Show => show ??= GetComponent<FightShow>();
+
+    GateShow? gateShow;
+
+    GateShow? Gates => gateShow ??= GetComponent<GateShow>();
 
     protected override void OnContact(Collider other)
     {
@@ -30,14 +38,18 @@ public sealed partial class PlayerController
     void GetPower(Gates choiseWall)
     {
         var gate = choiseWall.GetCloserWall(BodyPosition);
+        var before = power;
         UpdatePower(gate.Power, gate.Type, canDie: false);
+        Gates?.Passed(gate, before, power, speed: false);
         choiseWall.Deactivate();
     }
 
     void GetSpeed(Gates gate)
     {
         var chosen = gate.GetCloserWall(BodyPosition);
+        var before = speed;
         UpdateSpeed(chosen.Power, chosen.Type);
+        Gates?.Passed(chosen, before, speed, speed: true);
         gate.Deactivate();
     }
 
@@ -48,7 +60,7 @@ public sealed partial class PlayerController
         var next = HeroArithmetic.Apply(power, _power, powerType);
         if (next < power) removeFeedback?.Play();
         else addFeedback?.Play();
-        if (!canDie) next = Math.Max(1, next);
+        if (!canDie) next = HeroArithmetic.GateFloor(next);
         SetPower(next);
     }
 
@@ -90,6 +102,7 @@ public sealed partial class PlayerController
         fighting = true;
         isMoving = false;
         UpdateAnimation();
+        Show?.Begin(enemy);
         switch (GameManager.Instance?.gameMode)
         {
             case AttackModes.KILL_REMOVE_ENEMY_POWER:
@@ -111,39 +124,30 @@ public sealed partial class PlayerController
 
     IEnumerator<Wait> AttackBoss(BossBehaviour boss)
     {
+        var waits = HeroArithmetic.Waits;
         currentAnimator?.SetTrigger(attackAnimator);
-        yield return Wait.Seconds(0.2f);
+        yield return Wait.Seconds(waits.BossStrike);
         boss.KillBoss();
-        yield return Wait.Seconds(0.5f);
-        GameStateManager.GoToState(States.PreWin);
+        Show?.Catch(boss);
+        yield return Wait.Seconds(waits.BossFall);
+        GameManager.RequestResult(States.PreWin);
     }
 
     /// <summary>The hero absorbs the power of an enemy it beats; a tie kills both.</summary>
     IEnumerator<Wait> WaitForAttackAddMode(Enemy enemy)
     {
-        bool playerDie = false, enemyDie = false;
+        var waits = HeroArithmetic.Waits;
         currentAnimator?.SetTrigger(attackAnimator);
-        var p = power;
-        var e = enemy.Power;
-        if (p == e)
-        {
-            enemy.Attack();
-            playerDie = enemyDie = true;
-        }
-        else if (p < e)
-        {
-            enemy.Attack();
-            playerDie = true;
-        }
-        else
-        {
-            enemyDie = true;
-        }
-        yield return Wait.Seconds(0.8f);
+        var outcome = HeroArithmetic.Fight(power, enemy.Power, AttackModes.KILL_ADD_ENEMY_POWER);
+        bool playerDie = outcome.HeroDies, enemyDie = outcome.EnemyDies;
+        if (playerDie) enemy.Attack();
+        yield return Wait.Seconds(waits.AddBlow);
         UpdatePower(enemy.Power, playerDie ? PowerType.MINUS : PowerType.PLUS, canDie: true);
+        Show?.Impact(enemy, heroWins: !playerDie);
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
-        yield return Wait.Seconds(0.7f);
+        yield return Wait.Seconds(waits.AddRecovery);
+        if (!playerDie) Show?.End();
         fighting = false;
         isMoving = !playerDie && runActive;
         if (!playerDie) UpdateAnimation();
@@ -152,20 +156,24 @@ public sealed partial class PlayerController
     /// <summary>The hero pays the enemy's power; a hero left below 1 dies and the enemy stands.</summary>
     IEnumerator<Wait> WaitForAttackRemoveMode(Enemy enemy)
     {
+        var waits = HeroArithmetic.Waits;
         enemy.Attack();
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(waits.RemoveBlow);
         var e = enemy.Power;
+        var outcome = HeroArithmetic.Fight(power, e, AttackModes.KILL_REMOVE_ENEMY_POWER);
         UpdatePower(e, PowerType.MINUS, canDie: true);
-        if (power < 1)
+        Show?.Impact(enemy, heroWins: !outcome.HeroDies);
+        if (outcome.HeroDies)
         {
             currentAnimator?.SetTrigger(dieAnimator);
             yield break;
         }
-        SaveData.Instance.AddKills(e);
+        if (outcome.Kill) SaveData.Instance.AddKills(e);
         currentAnimator?.SetTrigger(attackAnimator);
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(waits.RemoveStrike);
         enemy.Die();
-        yield return Wait.Seconds(1.0f);
+        yield return Wait.Seconds(waits.RemoveRecovery);
+        Show?.End();
         fighting = false;
         isMoving = runActive;
         UpdateAnimation();

@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Save;
 using Varn.Platform.Animation;
@@ -70,7 +71,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The steered body's world x (the lane the player chose).</summary>
     public float Lane => body?.Transform.Position.X ?? Transform.Position.X;
 
-    protected override void OnCreate() => heroUpgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path);
+    protected override void OnCreate() => heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
 
     protected override void OnStart()
     {
@@ -82,6 +83,16 @@ public sealed partial class PlayerController : Component
         // A run started before this first frame (the same frame the hero was built) keeps running.
         isMoving = startRequested;
         UpdateAnimation();
+    }
+
+    // A power bought in the menu shows on the standing hero at once, not only when the next level is built.
+    protected override void OnEnable() => SaveData.OnPowerChange += TakeBoughtPower;
+
+    protected override void OnDisable() => SaveData.OnPowerChange -= TakeBoughtPower;
+
+    void TakeBoughtPower()
+    {
+        if (!runActive) SetPower(SaveData.Instance.GetPower());
     }
 
     public void StartMove()
@@ -106,7 +117,7 @@ public sealed partial class PlayerController : Component
     protected override void OnUpdate()
     {
         HandleTouchInput();
-        if (isMoving) Transform.Position += Vector3.UnitZ * (speed / 5f) * GameTime.DeltaTime;
+        if (isMoving) Transform.Position += Vector3.UnitZ * HeroArithmetic.UnitsPerSecond(speed) * GameTime.DeltaTime;
     }
 
     void UpdateAnimation()

@@ -19,6 +19,7 @@ public sealed class Enemy : Component
     internal FeedbackPlayer? feedbacks;
     internal int power = 2;
     internal EnemyRow? row;
+    internal Transform? laneMark;
 
     public int Power => power;
 
@@ -44,6 +45,7 @@ public sealed class Enemy : Component
     /// <summary>Widens the contact box across the lane the enemy holds in its row (its depth and height stay).</summary>
     public void SpanLane(float width)
     {
+        if (laneMark is not null) laneMark.LocalScale = laneMark.LocalScale with { X = width + 0.7f };
         if (enemyCollider is null) return;
         enemyCollider.Size = enemyCollider.Size with { X = width };
     }

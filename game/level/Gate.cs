@@ -68,6 +68,18 @@ public sealed class Gate : Component
         else if (obstacleType == ObstacleType.PowerGate) icon.Sprite = powerIcon;
     }
 
+    /// <summary>The look of the gate taken: its panel bursts into shards of its colour (the row sinks as before).</summary>
+    public void Break()
+    {
+        if (wall is null || !wall.ActiveSelf) return;
+        var colour = GetComponent<GateStyle>()?.Colour ?? Rgba.White;
+        var centre = wall.Transform.Position + new Vector3(0f, 1.3f, 0f);
+        var width = wall.Transform.LocalScale.X * 4f;
+        for (var i = -1; i <= 1; i++)
+            Feel.Fx.Burst(centre + new Vector3(i * width * 0.3f, 0f, 0f), colour.WithAlpha(255).Lerp(Rgba.White, 0.3f), 10, 5f, 0.2f);
+        wall.SetActive(false);
+    }
+
     /// <summary>Plays the gate's feedback, if it has one.</summary>
     public void OnEnter() => feedback?.Play();
 

@@ -20,6 +20,14 @@ public sealed class GateStyle : Component
 
     public GateMood Mood { get; private set; } = GateMood.Neutral;
 
+    /// <summary>The colour the gate shows for its mood.</summary>
+    public Rgba Colour => Mood switch
+    {
+        GateMood.Helps => helpColor,
+        GateMood.Hurts => hurtColor,
+        _ => neutralColor,
+    };
+
     public void Show(GateMood mood)
     {
         Mood = mood;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Orlentis.Varn.Content;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Scriptable;
-using Orlentis.Varn.UI;
 using Varn.Platform.Content;
 using Varn.Platform.SceneGraph;
 
@@ -120,7 +120,7 @@ public static class LevelChecker
         for (var n = 1; ; n++)
         {
             var path = LevelData.PathOf(n);
-            if (Assets.Load<LevelData>(path) is { } level)
+            if (Assets.Load(path, GameJson.Default.LevelData) is { } level)
             {
                 levels.Add(level);
                 continue;
@@ -134,7 +134,7 @@ public static class LevelChecker
     public static IReadOnlyList<ChainedLevel> CheckContent(AttackModes mode = ShippedMode)
     {
         var levels = LoadLevels(out _);
-        return CheckChain(levels, mode, Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path));
+        return CheckChain(levels, mode, Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase));
     }
 
     /// <summary>
@@ -150,7 +150,7 @@ public static class LevelChecker
     {
         MadeLevels.Forget();
         var levels = LoadLevels(out var unreadable);
-        var enemies = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         var failed = false;
         if (enemies is null)
         {

@@ -90,7 +90,6 @@ public sealed class LevelData : IValidatedAsset
         if (!(bossHeadstartDistance >= 0f && bossHeadstartDistance < track - 1))
             yield return $"bossHeadstartDistance: {Number(bossHeadstartDistance)} is outside 0 to {track - 1} (the boss starts before the finish line)";
         if (bossFight && bossPrefab is null) yield return "bossPrefab: a boss level (bossFight true) needs a boss template";
-        if (bossFight && !(bossSpeed > 0f)) yield return "bossSpeed: a boss level needs a boss that runs (above 0)";
         if (bossPrefab is not null && bossPrefab.Prototype.GetComponentInChildren<BossBehaviour>(includeInactive: true) is null)
             yield return $"bossPrefab: the template \"{bossPrefab.Name}\" carries no BossBehaviour";
     }
@@ -112,7 +111,7 @@ public sealed class LevelData : IValidatedAsset
             var field = $"{at}.data[{j}]";
             if (row.obstacleType == ObstacleType.Monster)
             {
-                if (datum.power is < 1 or > MaxEnemyPower) yield return $"{field}.power: {datum.power} is outside 1 to {MaxEnemyPower}";
+                if (datum.power is < 0 or > MaxEnemyPower) yield return $"{field}.power: {datum.power} is outside 0 to {MaxEnemyPower}";
                 continue;
             }
             switch (datum.mathType)

@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Save;
 using Orlentis.Varn.HeroCharacter;
@@ -70,12 +71,12 @@ public sealed partial class LevelManager : Component
 
     public void Initialize()
     {
-        playerListContainer = Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
-        enemiesDatabase = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        playerListContainer = Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
+        enemiesDatabase = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         // Every definition is read once at start, so that a faulty level file is reported now, not when a player
         // reaches it, and the levels cost nothing to load later.
         var levels = 0;
-        while (Assets.Load<LevelData>(LevelData.PathOf(levels + 1)) is not null) levels++;
+        while (Assets.Load(LevelData.PathOf(levels + 1), GameJson.Default.LevelData) is not null) levels++;
         Log.Info($"Level definitions found: {levels}");
     }
 
@@ -107,7 +108,7 @@ public sealed partial class LevelManager : Component
     {
         autoLoadLevelData = true;
         var number = SaveData.Instance.GetCurrentLevel();
-        levelData = Assets.Load<LevelData>(LevelData.PathOf(number)) ?? MadeLevels.ToPlay(number);
+        levelData = Assets.Load(LevelData.PathOf(number), GameJson.Default.LevelData) ?? MadeLevels.ToPlay(number);
     }
 
     public void ClearLevel()
@@ -157,6 +158,8 @@ public sealed partial class LevelManager : Component
             cam.LookAt = heroController.Transform;
         }
         StartRoutine(EnableCameraInNewFrame());
+        // As an enemy alone on its row does, the boss blocks every lane the hero can steer into: it cannot be run past.
+        boss?.SpanLanes(2f * (MathF.Max(heroController.maxDelta, levelData?.MaxDelta ?? 0f) + RunGeometry.HeroHalfWidth));
     }
 
     IEnumerator<Wait> EnableCameraInNewFrame()

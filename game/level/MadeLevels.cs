@@ -1,6 +1,7 @@
+using Orlentis.Varn.Content;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Scriptable;
-using Orlentis.Varn.UI;
+using Orlentis.Varn.Economy;
 using Varn.Platform.Content;
 using Varn.Platform.Loop;
 
@@ -77,7 +78,7 @@ public static class MadeLevels
         if (started) return;
         started = true;
         var authored = LevelChecker.LoadLevels(out _);
-        enemies = Assets.Load<EnemiesDatabase>(EnemiesDatabase.Path);
+        enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         AuthoredCount = authored.Count;
         levels.AddRange(authored);
         chain.AddRange(LevelChecker.CheckChain(authored, LevelChecker.ShippedMode, enemies));

@@ -6,7 +6,7 @@ using Varn.Platform.UI;
 namespace Orlentis.Varn.UI;
 
 /// <summary>One hero of the roster on the selection screen: its pictures, a lock while it is locked, a mark while selected.</summary>
-public sealed class PlayerSelectionButton : Component
+public sealed partial class PlayerSelectionButton : Component
 {
     internal Image? heroIcon;
     internal Image? heroBgIcon;
@@ -48,14 +48,5 @@ public sealed class PlayerSelectionButton : Component
     public void ButtonClick()
     {
         if (OnButtonClick.Count > 0 && assignedHero is not null) OnButtonClick.Invoke(assignedHero);
-    }
-
-    /// <summary>An overlay showing a hero's unlock value; no button uses it.</summary>
-    public sealed class ButtonOverlay
-    {
-        internal SceneObject? parent;
-        internal Label? UnlockValue;
-
-        public void Activate(bool state) => parent?.SetActive(state);
     }
 }

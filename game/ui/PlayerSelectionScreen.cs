@@ -1,3 +1,4 @@
+using Orlentis.Varn.Content;
 using System.Globalization;
 using Orlentis.Core.Character;
 using Orlentis.Core.Save;
@@ -31,7 +32,7 @@ public sealed class PlayerSelectionScreen : UIWindow
 
     protected override void OnCreate()
     {
-        playerListContainer = Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
+        playerListContainer = Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
         CreateButtons();
         foreach (var button in buttonsList) button.OnButtonClick.Add(OnHeroSelectBTNClick);
     }
@@ -93,9 +94,12 @@ public sealed class PlayerSelectionScreen : UIWindow
     {
         var record = SaveData.Instance;
         if (record.GetCoins() < cost) return;
-        record.RemoveCoins(cost);
-        if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
-            record.UnlockSkin(hero.PlayerName);
+        SaveData.InOneSave(() =>
+        {
+            record.RemoveCoins(cost);
+            if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+                record.UnlockSkin(hero.PlayerName);
+        });
         UpdateButtons();
     }
 

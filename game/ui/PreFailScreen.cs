@@ -1,5 +1,5 @@
 using System.Globalization;
-using Orlentis.Core.Save;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.UI;
 
@@ -14,10 +14,10 @@ public sealed class PreFailScreen : UIWindow
     protected override void Initialize()
     {
         if (rewardText is not null) rewardText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", coins);
-        RunResults.ReportLoss();
+        RunSettlement.Loss();
     }
 
-    public void AddCoins() => SaveData.Instance.AddCoins(coins);
+    public void AddCoins() => RunSettlement.PayConsolation(coins);
 
     public void OnBTNClick()
     {

@@ -1,17 +1,20 @@
+using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Character;
 using Orlentis.Core.Save;
+using Orlentis.Varn.Economy;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Content;
+using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.Tweens;
 using Varn.Platform.UI;
 
 namespace Orlentis.Varn.UI;
 
-/// <summary>The win screen: showing it pays the reward, records the level, reports the game and advances a hero's unlock.</summary>
+/// <summary>The win screen: showing it settles the win (reward, level, report, a hero's unlock) and counts up what it paid.</summary>
 public sealed class PreWinScreen : UIWindow
 {
     internal int coins = 10;
@@ -23,43 +26,29 @@ public sealed class PreWinScreen : UIWindow
     internal float skinHeight = 641f;
     internal float animCountTime = 2f;
     internal PlayerListContainer? playerListContainer;
+    internal SceneObject? skinReward;
+    internal SceneObject? allHeroesOwned;
 
     /// <summary>The reward of the last show.</summary>
     public int Coins => coins;
 
     protected override void Initialize()
     {
-        playerListContainer ??= Assets.Load<PlayerListContainer>(PlayerListContainer.Path);
-        var record = SaveData.Instance;
-        var detail = record.GetLevelDetail();
-        var heroPower = LevelManager.Instance?.GetPower() ?? 0;
-        coins = Rewards.Win(heroPower, detail.killedUnits, detail.totalPower, record.GetIncome(), LevelManager.Instance?.IsBossLevel ?? false);
-        Log.Info($"COINS:{10 * detail.killedUnits}   {detail.totalPower}   {heroPower}");
+        playerListContainer ??= Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
+        var level = LevelManager.Instance;
+        var win = RunSettlement.Win(level?.GetPower() ?? 0, level?.IsBossLevel ?? false, playerListContainer);
+        coins = win.Coins;
         if (rewardText is not null) Tweens.Count(rewardText, 0, coins, animCountTime, grouping: true);
-        AddCoins();
-        SaveLevel();
-        if (playerListContainer is not null)
-        {
-            if (!record.HasPartialSkin())
-            {
-                if (playerListContainer.GetRandomLockedPlayer() is { } hero) SetSkinReward(hero, 0, RunResults.PartialStep);
-            }
-            else if (playerListContainer.GetPlayerByName(record.GetPartialSkin().name) is { } inProgress)
-            {
-                SetSkinReward(inProgress, record.GetPartialSkin().value, RunResults.PartialStep);
-            }
-            else if (playerListContainer.GetRandomLockedPlayer() is { } replacement)
-            {
-                // The hero in progress left the roster; a player keeps earning toward one that exists.
-                SetSkinReward(replacement, 0, RunResults.PartialStep);
-            }
-        }
+        if (win.Hero is { } hero) SetSkinReward(hero, win.From, win.To);
+        // With every hero owned there is no picture to reveal: no blank box and no "0%".
+        skinReward?.SetActive(win.Hero is not null);
+        allHeroesOwned?.SetActive(win.Hero is null);
         Haptics.MediumImpact();
     }
 
     public void AddCoins() => SaveData.Instance.AddCoins(coins);
 
-    public void SaveLevel() => RunResults.SaveLevel(coins);
+    public void SaveLevel() => RunSettlement.RecordWin(coins);
 
     public void OnBTNClick() => GameStateManager.GoToState(States.Menu);
 
@@ -70,17 +59,16 @@ public sealed class PreWinScreen : UIWindow
         GameStateManager.GoToState(States.Menu);
     }
 
-    void SetSkinReward(Player player, int from, int prc)
+    /// <summary>Shows the hero's unlock counting from <paramref name="from"/> to <paramref name="to"/> percent; the settlement stored it.</summary>
+    void SetSkinReward(Player player, int from, int to)
     {
         if (skinBaseImage is not null) skinBaseImage.Sprite = player.ShapeSprite;
         if (skinImage is not null) skinImage.Sprite = player.FullSprite;
-        var end = Math.Min(from + prc, 100);
-        if (skinPrcText is not null) Tweens.Count(skinPrcText, from, end, animCountTime, grouping: true);
+        if (skinPrcText is not null) Tweens.Count(skinPrcText, from, to, animCountTime, grouping: true);
         if (skinMask is not null)
         {
             skinMask.SizeDelta = new Vector2(800f, skinHeight * from / 100f);
-            Tweens.Size(skinMask, new Vector2(800f, end / 100f * skinHeight), animCountTime);
+            Tweens.Size(skinMask, new Vector2(800f, to / 100f * skinHeight), animCountTime);
         }
-        SaveData.Instance.UnlockPartialSkin(player.PlayerName, prc);
     }
 }

@@ -25,8 +25,10 @@ public sealed partial class PoseDriver
         var lunge = attackTime >= 0f ? MathF.Sin(MathF.PI * Math.Clamp(attackTime / AttackSeconds, 0f, 1f)) : 0f;
         var breathe = MathF.Sin(phase * 0.5f) * 0.01f * (1f - stride);
 
-        // Falls backward about the feet, away from whoever it faces.
-        model.Set(Model, new Vector3(0f, 0f, lunge * LungeDistance), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -90f * Degrees * Smooth(fall)));
+        // Falls about the feet: backward, away from whoever it faces, or to a side.
+        var fallAxis = FallSide == 0f ? Vector3.UnitX : Vector3.UnitZ * MathF.Sign(FallSide);
+        var fallAngle = (FallSide == 0f ? -90f : 90f) * Degrees * Smooth(fall);
+        model.Set(Model, new Vector3(0f, 0f, lunge * LungeDistance), Quaternion.CreateFromAxisAngle(fallAxis, fallAngle));
         body.Set(Body, new Vector3(0f, bob + breathe, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, lunge * 15f * Degrees));
         head.Set(Head, new Vector3(0f, bob + breathe, 0f), Quaternion.Identity);
         leftArm.Set(LeftArm, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, swing));

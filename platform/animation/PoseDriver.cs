@@ -73,6 +73,9 @@ public sealed partial class PoseDriver : Component
     /// <summary>Length of the fall on death.</summary>
     public float FallSeconds { get; set; } = 0.5f;
 
+    /// <summary>0 falls backward; 1 or -1 falls to the figure's left or right, which reads better from behind.</summary>
+    public float FallSide { get; set; }
+
     /// <summary>Whether the figure fell (or is falling) over.</summary>
     public bool IsDead { get; private set; }
 

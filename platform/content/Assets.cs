@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
@@ -25,7 +26,6 @@ public static class Assets
     static readonly List<(string Prefix, string Folder)> folders = new();
     static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
     static readonly Dictionary<string, string> problems = new(StringComparer.Ordinal);
-    static readonly JsonSerializerOptions options = CreateOptions();
 
     static Assets() => ClassState.Register(() =>
     {
@@ -41,9 +41,6 @@ public static class Assets
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static string Root { get; set; } = DefaultRoot;
-
-    /// <summary>Options used for every asset (fields included, templates and sprites by name).</summary>
-    public static JsonSerializerOptions Options => options;
 
     /// <summary>Serves a JSON text at a resource path in place of any file (tests, tools).</summary>
     public static void Mount(string path, string json)
@@ -77,7 +74,10 @@ public static class Assets
     }
 
     /// <summary>The asset at a resource path such as "Scriptable/Levels/3_LevelData", or none when it is missing or malformed.</summary>
-    public static T? Load<T>(string path) where T : class
+    /// <param name="path">The resource path, without the extension.</param>
+    /// <param name="type">The asset type's generated JSON contract: fields included, comments and trailing commas
+    /// allowed, unknown keys refused; templates, sprites and hero components are given by name through their converters below).</param>
+    public static T? Load<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         if (loaded.TryGetValue(path, out var cached))
         {
@@ -92,7 +92,7 @@ public static class Assets
         T? asset;
         try
         {
-            asset = JsonSerializer.Deserialize<T>(json, options);
+            asset = JsonSerializer.Deserialize(json, type);
         }
         catch (JsonException e)
         {
@@ -197,25 +197,8 @@ public static class Assets
         return end < 0 ? message : message[..end];
     }
 
-    static JsonSerializerOptions CreateOptions()
-    {
-        var o = new JsonSerializerOptions
-        {
-            IncludeFields = true,
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-            // A key given twice would silently keep its last value.
-            AllowDuplicateProperties = false,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        };
-        o.Converters.Add(new TemplateByName());
-        o.Converters.Add(new SpriteByName());
-        o.Converters.Add(new PrototypeComponentByName());
-        return o;
-    }
-
     /// <summary>A template field holds the template's name in the file.</summary>
-    sealed class TemplateByName : JsonConverter<Template>
+    public sealed class TemplateByName : JsonConverter<Template>
     {
         public override Template? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
@@ -232,31 +215,23 @@ public static class Assets
     /// A component field holds the name of the template whose prototype carries it: a roster lists heroes by
     /// template, and each entry is the hero component of that template's prototype.
     /// </summary>
-    sealed class PrototypeComponentByName : JsonConverterFactory
+    public sealed class ComponentByTemplate<T> : JsonConverter<T> where T : Component
     {
-        public override bool CanConvert(Type typeToConvert) => typeof(Component).IsAssignableFrom(typeToConvert);
-
-        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(Of<>).MakeGenericType(typeToConvert))!;
-
-        sealed class Of<T> : JsonConverter<T> where T : Component
+        public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
-            public override T? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-            {
-                if (reader.TokenType == JsonTokenType.Null) return null;
-                if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a {typeof(T).Name} is given by its template's name");
-                var name = reader.GetString()!;
-                var template = Templates.Find(name) ?? throw new JsonException($"no template is named \"{name}\"");
-                return template.PrototypeComponent<T>() ?? throw new JsonException($"the template \"{name}\" carries no {typeof(T).Name}");
-            }
-
-            public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
-                writer.WriteStringValue(value.SceneObject.Root.Template?.Name);
+            if (reader.TokenType == JsonTokenType.Null) return null;
+            if (reader.TokenType != JsonTokenType.String) throw new JsonException($"a {typeof(T).Name} is given by its template's name");
+            var name = reader.GetString()!;
+            var template = Templates.Find(name) ?? throw new JsonException($"no template is named \"{name}\"");
+            return template.PrototypeComponent<T>() ?? throw new JsonException($"the template \"{name}\" carries no {typeof(T).Name}");
         }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value.SceneObject.Root.Template?.Name);
     }
 
     /// <summary>A sprite field holds the sprite's name in the file.</summary>
-    sealed class SpriteByName : JsonConverter<Sprite>
+    public sealed class SpriteByName : JsonConverter<Sprite>
     {
         public override Sprite? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {

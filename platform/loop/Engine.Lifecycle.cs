@@ -4,8 +4,6 @@ namespace Varn.Platform.Loop;
 
 public sealed partial class Engine
 {
-    static readonly Dictionary<Type, (bool Update, bool Late)> overrides = new();
-
     /// <summary>Brings an object tree to life: parents before children, each component created then enabled.</summary>
     public SceneObject Spawn(SceneObject root)
     {
@@ -40,22 +38,7 @@ public sealed partial class Engine
         RefreshComponent(c);
     }
 
-    void Register(Component c)
-    {
-        components.Add(c);
-        var type = c.GetType();
-        if (!overrides.TryGetValue(type, out var o))
-        {
-            o = (Overrides(type, "OnUpdate"), Overrides(type, "OnLateUpdate"));
-            overrides[type] = o;
-        }
-        if (o.Update) updaters.Add(c);
-        if (o.Late) lateUpdaters.Add(c);
-    }
-
-    static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
-            .DeclaringType != typeof(Component);
+    void Register(Component c) => components.Add(c);
 
     void RefreshObject(SceneObject obj)
     {

@@ -21,8 +21,6 @@ public sealed partial class Engine : IDisposable
 
     readonly List<SceneObject> objects = new();
     readonly List<Component> components = new();
-    readonly List<Component> updaters = new();
-    readonly List<Component> lateUpdaters = new();
     readonly List<Component> startQueue = new();
     readonly List<Routine> routines = new();
     readonly List<(double At, int Order, Routine Routine)> due = new();
@@ -37,7 +35,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputSnapshot();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
-        Interface = new UserInterface(this);
+        UI = new UILayer(this);
         current = this;
     }
 
@@ -72,7 +70,7 @@ public sealed partial class Engine : IDisposable
     public TweenRunner Tweens { get; }
 
     /// <summary>The interface: canvases, pointer and focus, and the draw list of the last layout.</summary>
-    public UserInterface Interface { get; }
+    public UILayer UI { get; }
 
     /// <summary>Every spawned object, including those destroyed this frame.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -84,8 +82,8 @@ public sealed partial class Engine : IDisposable
     /// interface layout, draw, end-of-frame routines, removals (and a scene load requested during the frame).</summary>
     public void Tick(float realSeconds)
     {
-        AdvanceTime(realSeconds); TakeInput(); PointInterface(); RunStarts(); RunUpdates(); ResumeRoutines();
-        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); LayOutInterface(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
+        AdvanceTime(realSeconds); TakeInput(); PointUI(); RunStarts(); RunUpdates(); ResumeRoutines();
+        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); LayOutUI(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
         Scenes.RunPendingLoad(this);
     }
 
@@ -100,7 +98,7 @@ public sealed partial class Engine : IDisposable
 
     void TakeInput() => Input = input.Read();
 
-    void PointInterface() => Interface.Point(Input);
+    void PointUI() => UI.Point(Input);
 
     void RunStarts()
     {
@@ -117,10 +115,11 @@ public sealed partial class Engine : IDisposable
 
     void RunUpdates()
     {
-        var n = updaters.Count;
+        // Every component is asked: one without an update of its own costs an empty call.
+        var n = components.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = updaters[i];
+            var c = components[i];
             if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
         }
     }
@@ -154,15 +153,15 @@ public sealed partial class Engine : IDisposable
 
     void RunLateUpdates()
     {
-        var n = lateUpdaters.Count;
+        var n = components.Count;
         for (var i = 0; i < n; i++)
         {
-            var c = lateUpdaters[i];
+            var c = components[i];
             if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
         }
     }
 
-    void LayOutInterface() => Interface.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
+    void LayOutUI() => UI.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
 
     void Draw() => Host?.Draw(this);
 
@@ -194,8 +193,6 @@ public sealed partial class Engine : IDisposable
         }
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
-        updaters.RemoveAll(static c => c.Dead);
-        lateUpdaters.RemoveAll(static c => c.Dead);
         startQueue.RemoveAll(static c => c.Dead);
     }
 
@@ -278,7 +275,7 @@ public sealed partial class Engine : IDisposable
             foreach (var r in routines) r.Stop();
             RemoveDestroyed();
             Tweens.Clear();
-            Interface.Clear();
+            UI.Clear();
         }
         finally
         {

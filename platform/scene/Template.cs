@@ -5,6 +5,8 @@ using Varn.Platform.Services;
 namespace Varn.Platform.SceneGraph;
 
 /// <summary>A named builder of a scene-object tree; its prototype can be inspected but is never in a scene.</summary>
+/// <remarks>A data asset names it.</remarks>
+[System.Text.Json.Serialization.JsonConverter(typeof(Content.Assets.TemplateByName))]
 public sealed class Template
 {
     readonly Func<SceneObject> build;

@@ -43,13 +43,15 @@ public readonly struct CheckedRecord
 
     /// <summary>The items of a system generic list member: the first `_size` slots of its item array, which may
     /// hold at most <paramref name="maxSlots"/> slots (checked before the array is allocated). A null list has no items.</summary>
+    /// <typeparam name="TItem">The list's item type, as the stream names it.</typeparam>
     /// <typeparam name="T">string for a list of strings; <see cref="SerializationRecord"/> for a list of classes.</typeparam>
-    public T?[] ListItems<T>(string member, Type listType, int maxSlots)
+    public T?[] ListItems<TItem, T>(string member, int maxSlots)
     {
+        var listType = typeof(List<TItem>);
+        var arrayType = typeof(TItem[]);
         var stored = Get(member, r => r.GetClassRecord(member), listType.ToString());
         if (stored is null) return [];
         var list = Of(stored, listType, At(member), "_items", "_size", "_version");
-        var arrayType = listType.GetGenericArguments()[0].MakeArrayType();
         var array = list.Get("_items", r => r.GetArrayRecord("_items"), arrayType.ToString());
         if (array is not SZArrayRecord<T> items || !array.TypeNameMatches(arrayType))
             throw new NrbfFormatException($"{list.At("_items")} is {Describe(array)}, not {arrayType}");

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Varn.Platform.Loop;
 
 namespace Varn.Platform.Services;
@@ -61,7 +62,7 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsBackend
         record["utc"] = DateTime.UtcNow.ToString("O");
         try
         {
-            File.AppendAllText(Path, JsonSerializer.Serialize(record) + "\n");
+            File.AppendAllText(Path, JsonSerializer.Serialize(record, AnalyticsJson.Default.DictionaryStringObject) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,6 +70,18 @@ public sealed class JsonLinesAnalytics(string path) : IAnalyticsBackend
         }
     }
 }
+
+/// <summary>The shapes an analytics line holds: a report's own values and the plain values of its properties
+/// (another kind of property value is refused, and the report is logged as failed).</summary>
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(IReadOnlyDictionary<string, object>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+sealed partial class AnalyticsJson : JsonSerializerContext;
 
 /// <summary>Keeps every report in memory, for tests.</summary>
 public sealed class RecordingAnalytics : IAnalyticsBackend

@@ -17,12 +17,19 @@ public static class AppInfo
         dataFolder = null;
         StorageWarning = null;
         DataFolderUnusable = false;
+        QuitRequested = false;
     });
+
+    /// <summary>The player asked to leave the game (the menu's quit control): the host ends it as a closed window.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
 
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } = ReadVersion();
 
-    /// <summary>Frames per second the host aims for; -1 leaves it to the host.</summary>
+    /// <summary>Frames per second the host draws; -1 leaves it to the host (the monitor's refresh rate).</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
     /// <summary>

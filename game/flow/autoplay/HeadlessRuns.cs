@@ -45,7 +45,7 @@ public static class HeadlessRuns
             Input = bot,
             ContentFolder = options.ContentFolder,
         });
-        var upgrades = Assets.Load<HeroUpgrades>(HeroUpgrades.Path);
+        var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
         bot.BeforeStart = () => Shop(upgrades);
         var played = 0;
         string? last = null;
@@ -68,7 +68,7 @@ public static class HeadlessRuns
                     var hero = LevelManager.Instance?.Hero;
                     error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time "
                         + $"(state {state}, hero at z {hero?.Transform.Position.Z:0.0} x {hero?.Lane:0.00}, power {hero?.Power}, speed {hero?.Speed}, "
-                        + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.Interface.PointerHeldByInterface})");
+                        + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.UI.PointerHeldByInterface})");
                     return 1;
                 }
                 continue;
@@ -132,7 +132,7 @@ public static class HeadlessRuns
         ["coinsAfter"] = coinsAfter,
         ["frames"] = frame - run.StartFrame,
         ["wallMs"] = Math.Round(wallMs, 1),
-    });
+    }, GameJson.Default.DictionaryStringObject);
 
     /// <summary>What is alive after the last run, after a full collection: it must not grow with the number of runs.</summary>
     static string Summary(Engine engine)
@@ -157,7 +157,7 @@ public static class HeadlessRuns
             ["listeners"] = Listeners(),
             ["routines"] = engine.RunningRoutines,
             ["heapBytes"] = GC.GetTotalMemory(forceFullCollection: true),
-        });
+        }, GameJson.Default.DictionaryStringObject);
     }
 
     static int Listeners()

@@ -1,0 +1,83 @@
+using Orlentis.Varn.Content;
+using BenchmarkDotNet.Attributes;
+using Orlentis.Core.Save;
+using Orlentis.Varn.Levels;
+using Orlentis.Varn.Managers;
+using Varn.Platform.Content;
+using Varn.Platform.Input;
+using Varn.Platform.Loop;
+
+namespace Varn.Bench;
+
+/// <summary>
+/// One logic frame of the largest shipped level with the hero running and contacts on, the same level laid out
+/// 16 times as long (16 times the rows and enemies), and building the largest level.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LevelFrameBenchmarks
+{
+    Engine engine = null!;
+    string folder = "";
+
+    [Params(1, 16)]
+    public int Length { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "varn-bench-level-" + Guid.NewGuid().ToString("N"));
+        engine = GameBoot.Start(new BootOptions { DataFolder = folder, Input = new ScriptedInput(), Seed = 1, LogToFile = false });
+        var (number, json) = Largest();
+        var rows = json.Obstacles;
+        var longer = new List<Obstacle>();
+        for (var i = 0; i < Length; i++) longer.AddRange(rows);
+        json.obstacles = longer;
+        // The level is played as its own level 1, with a power no enemy of it beats, so the hero runs its whole length.
+        Assets.Mount(LevelData.PathOf(1), System.Text.Json.JsonSerializer.Serialize(json, GameJson.Default.LevelData));
+        engine.Tick(1f / 60f);
+        SaveData.Instance.data.power = 1_000_000_000;
+        GameManager.Instance!.gameMode = AttackModes.KILL_REMOVE_ENEMY_POWER;
+        LevelManager.Instance!.BuildLevel();
+        engine.Tick(1f / 60f);
+        GameManager.Instance.StartGame();
+        for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);
+        Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders");
+    }
+
+    /// <summary>The shipped level with the most rows.</summary>
+    static (int Number, LevelData Level) Largest()
+    {
+        var best = (Number: 0, Level: (LevelData?)null);
+        for (var n = 1; Assets.Load(LevelData.PathOf(n), GameJson.Default.LevelData) is { } level; n++)
+            if (best.Level is null || level.Obstacles.Count > best.Level.Obstacles.Count) best = (n, level);
+        var copy = System.Text.Json.JsonSerializer.Deserialize(System.Text.Json.JsonSerializer.Serialize(best.Level!, GameJson.Default.LevelData), GameJson.Default.LevelData)!;
+        return (best.Number, copy);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        engine.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A steady frame: the hero keeps running (it is put back at the start when it nears the finish).</summary>
+    [Benchmark]
+    public void LogicFrame()
+    {
+        var hero = LevelManager.Instance!.Hero!;
+        if (hero.Transform.Position.Z > LevelManager.Instance.TrackLength - 20) hero.Transform.Position = default;
+        engine.Tick(1f / 60f);
+    }
+
+    /// <summary>Building the level (clearing the last one first), and the frame that follows it, in which the old
+    /// level's objects leave the engine's lists and the camera comes back on.</summary>
+    [Benchmark]
+    public bool BuildLevel()
+    {
+        var built = LevelManager.Instance!.BuildLevel();
+        engine.Tick(1f / 60f);
+        return built;
+    }
+}

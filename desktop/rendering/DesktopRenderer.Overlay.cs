@@ -1,0 +1,91 @@
+using System.Numerics;
+using Orlentis.Varn.Feel;
+using Raylib_cs;
+using Varn.Platform.Look;
+using Varn.Platform.Services;
+
+namespace Varn.Desktop.Rendering;
+
+internal sealed partial class DesktopRenderer
+{
+    const float SmallestLabelPixels = 3f;
+    const float LargestLabelPixels = 260f;
+
+    bool statusFailed;
+
+    void DrawLabels()
+    {
+        foreach (ref readonly var item in labels.Items)
+        {
+            var label = item.Label;
+            var size = label.Size * view.PixelsPerUnit(item.Depth);
+            if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
+            size = MathF.Min(size, LargestLabelPixels);
+            if (item.Screen.X < -size * 4f || item.Screen.X > view.Width + size * 4f || item.Screen.Y < -size || item.Screen.Y > view.Height + size) continue;
+            font.DrawOutlined(label.Text, item.Screen, size, ToColor(label.Color), ToColor(label.OutlineColor));
+        }
+        DrawPops();
+    }
+
+    /// <summary>The floating numbers of gates and fights, over the world's labels.</summary>
+    void DrawPops()
+    {
+        foreach (ref readonly var pop in Fx.Pops)
+        {
+            if (string.IsNullOrEmpty(pop.Text) || !view.TryProject(pop.Position, out var screen, out var depth)) continue;
+            // They swell as they set off, then shrink into where they land.
+            var swell = (1f + 0.35f * MathF.Sin(MathF.PI * MathF.Min(1f, pop.Progress * 3f))) * (1f - 0.5f * pop.Progress);
+            var size = MathF.Min(pop.Size * swell * view.PixelsPerUnit(depth), LargestLabelPixels);
+            if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
+            var alpha = pop.Alpha;
+            font.DrawOutlined(pop.Text, screen, size, ToColor(pop.Color.WithAlpha(alpha)), new Color(0, 0, 0, (int)(alpha * 0.8f)));
+        }
+    }
+
+    /// <summary>A red band at the top while the player's progress cannot be saved, so that no one plays on unaware.</summary>
+    void DrawStorageWarning()
+    {
+        var text = Varn.Platform.Services.AppInfo.StorageWarning;
+        if (string.IsNullOrEmpty(text)) return;
+        var size = Math.Clamp(view.Width * 0.03f, 11f, 24f);
+        var extent = font.Measure(text, size);
+        while (extent.X > view.Width * 0.96f && size > 8f)
+        {
+            size *= 0.9f;
+            extent = font.Measure(text, size);
+        }
+        var band = size * 1.8f;
+        var top = view.Height * 0.07f;
+        Raylib.DrawRectangle(0, (int)top, view.Width, (int)band, new Color(170, 24, 32, 220));
+        font.Draw(text, new Vector2((view.Width - extent.X) * 0.5f, top + (band - extent.Y) * 0.5f), size, new Color(255, 245, 245, 255));
+    }
+
+    void DrawStatus()
+    {
+        var text = ReadStatus();
+        if (string.IsNullOrEmpty(text)) return;
+        var size = Math.Clamp(view.Height * 0.022f, 14f, 30f);
+        var extent = font.Measure(text, size);
+        var pad = size * 0.45f;
+        var box = new Rectangle(size * 0.5f, size * 0.5f, extent.X + pad * 2f, extent.Y + pad);
+        Raylib.DrawRectangleRounded(box, 0.5f, 8, new Color(16, 24, 40, 140));
+        font.Draw(text, new Vector2(box.X + pad, box.Y + pad * 0.5f), size, new Color(245, 248, 255, 255));
+    }
+
+    /// <summary>The status comes from game code that may not be ready yet; a failing one shows nothing.</summary>
+    string ReadStatus()
+    {
+        try
+        {
+            return Status() ?? "";
+        }
+        catch (Exception e)
+        {
+            if (!statusFailed) Log.Error($"The status text failed: {e.GetType().Name}: {e.Message}");
+            statusFailed = true;
+            return "";
+        }
+    }
+
+    static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Raylib_cs;
+using Varn.Desktop.Effects;
+using Varn.Platform.Camera;
+using Varn.Platform.Loop;
+using Varn.Platform.Services;
+using Varn.Platform.UI;
+
+namespace Varn.Desktop.Rendering;
+
+/// <summary>
+/// Draws each frame of the game in the window: a sky, every active shape lit through the active camera
+/// (translucent ones after the opaque ones, back to front), sprites facing the camera, world labels at
+/// the projection of their position, the interface over it all, and a status text in the top left corner.
+/// </summary>
+internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
+{
+    static readonly Color Zenith = new(92, 156, 230, 255);
+    static readonly Color Horizon = new(206, 228, 247, 255);
+
+    readonly SceneView view = new();
+    readonly LitShader shader;
+    readonly ShapeBatch shapes;
+    readonly GameFont font;
+    readonly SpriteTextures sprites;
+    readonly PortraitQueue portraits;
+    readonly UITexture layer = new();
+    readonly Func<string, uint> textureOf;
+    readonly Action drawItems;
+    string? capturePath;
+    bool disposed;
+
+    /// <param name="perCorner">Light at the shapes' corners and filter the letters more cheaply: the look for a software renderer.</param>
+    public DesktopRenderer(string assetsFolder, Func<string> status, bool perCorner = false)
+    {
+        Status = status;
+        font = new GameFont(assetsFolder, perCorner);
+        sprites = new SpriteTextures(assetsFolder, font);
+        shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, perCorner);
+        shapes = new ShapeBatch(shader.Material);
+        portraits = new PortraitQueue(shader, shapes, sprites);
+        textureOf = name => sprites.Get(name).Id;
+        drawItems = DrawItems;
+    }
+
+    /// <summary>Frames whose interface came from its kept layer.</summary>
+    public int InterfaceReused => layer.Reused;
+
+    /// <summary>Flash and shake asked for by the game's feedback players.</summary>
+    public ScreenEffects Effects { get; } = new();
+
+    /// <summary>The text shown in the top left corner (empty shows nothing).</summary>
+    public Func<string> Status { get; set; }
+
+    /// <summary>Whether the last requested screenshot was written.</summary>
+    public bool? ScreenshotSaved { get; private set; }
+
+    /// <summary>Shape draw calls and vertices of the last frame.</summary>
+    public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
+
+    /// <summary>Where moving bodies and the camera are drawn between the game's steps; none draws them as they stand.</summary>
+    public StepSmoothing? Smoothing { get; set; }
+
+    /// <summary>Real seconds since the last drawn frame (screen effects run on it, not on game steps).</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => capturePath = path;
+
+    /// <summary>Has the roster's hero portraits drawn for their sprite names from the next frames on (the game must be booted).</summary>
+    public void PaintHeroes() => portraits.Add(HeroPortraits.Roster);
+
+    /// <summary>A tenth of a second between looks at the window's events while resting.</summary>
+    const double RestSeconds = 0.1;
+
+    /// <summary>
+    /// While set, a frame draws nothing (unless a screenshot is due): it only takes the window's events and
+    /// waits, for an idle game in a window no one looks at.
+    /// </summary>
+    public bool Resting { get; set; }
+
+    /// <summary>Frames left undrawn while resting.</summary>
+    public int RestedFrames { get; private set; }
+
+    /// <summary>Called by the engine in its draw phase: one whole frame, presented.</summary>
+    public void Draw(Engine engine)
+    {
+        if (Resting && capturePath is null)
+        {
+            RestedFrames++;
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(RestSeconds);
+            return;
+        }
+        Raylib.BeginDrawing();
+        Render(engine);
+        if (capturePath is not null) Capture();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the scene into the back buffer without presenting it.</summary>
+    public void Render(Engine engine)
+    {
+        sprites.Prepare();
+        Effects.Advance(FrameSeconds);
+        var (lagPosition, lagTarget) = Smoothing?.CameraLag ?? default;
+        view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake, lagPosition, lagTarget);
+        Gather(engine);
+        portraits.Step(ShowsAwaitedPortrait(engine));
+        DrawSky();
+        DrawWorld();
+        DrawSpeedLines();
+        DrawLabels();
+        DrawFlash();
+        DrawInterface(engine);
+        DrawStorageWarning();
+        DrawStatus();
+    }
+
+    bool ShowsAwaitedPortrait(Engine engine)
+    {
+        foreach (ref readonly var item in billboards.Items)
+            if (portraits.Awaits(item.Renderer.Sprite!.Name)) return true;
+        foreach (ref readonly var item in engine.UI.DrawList)
+            if (item.Kind == UIDrawKind.Image && portraits.Awaits(item.Sprite!.Name)) return true;
+        return false;
+    }
+
+    void Capture()
+    {
+        var path = capturePath!;
+        capturePath = null;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var saved = image.Width > 0 && Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        ScreenshotSaved = saved;
+        if (saved) Log.Info($"Screenshot saved to {path}");
+        else Log.Error($"Cannot save the screenshot to {path}");
+    }
+
+    /// <summary>White streaks flying out from the middle of the view while the hero runs above its starting pace.</summary>
+    void DrawSpeedLines()
+    {
+        var rush = Orlentis.Varn.Feel.Fx.Rush;
+        if (rush <= 0.02f || Effects.Calm) return;
+        var centre = new Vector2(view.Width * 0.5f, view.Height * 0.42f);
+        var reach = MathF.Max(view.Width, view.Height) * 0.75f;
+        var clock = (float)Raylib.GetTime();
+        const int Lines = 22;
+        for (var i = 0; i < Lines; i++)
+        {
+            var angle = i * (MathF.Tau / Lines) + MathF.Sin(i * 12.9898f) * 0.2f;
+            var travel = (clock * (1.6f + 0.8f * rush) + i * 0.37f) % 1f;
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var from = centre + direction * reach * (0.45f + 0.5f * travel);
+            var to = from + direction * reach * (0.08f + 0.14f * rush);
+            var alpha = (byte)(110f * rush * MathF.Sin(MathF.PI * travel));
+            Raylib.DrawLineEx(from, to, 2f + 2f * rush, new Color((byte)255, (byte)255, (byte)255, alpha));
+        }
+    }
+
+    void DrawFlash()
+    {
+        if (Effects.Flash is not { } flash) return;
+        Raylib.DrawRectangle(0, 0, view.Width, view.Height, new Color(flash.R, flash.G, flash.B, flash.A));
+    }
+
+    void DrawSky()
+    {
+        Raylib.ClearBackground(Horizon);
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var far = view.Position + Vector3.Normalize(flat) * SceneView.Horizon;
+        var horizonY = view.TryProject(far, out var screen, out _) ? screen.Y : view.Height;
+        var height = (int)Math.Clamp(horizonY, 0f, view.Height);
+        if (height > 0) Raylib.DrawRectangleGradientV(0, 0, view.Width, height, Zenith, Horizon);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        portraits.Dispose();
+        layer.Dispose();
+        shapes.Dispose();
+        shader.Dispose();
+        sprites.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Orlentis.Core.Save;
+using Orlentis.Varn;
+using Orlentis.Varn.Feel;
+using Orlentis.Varn.Managers;
+using Orlentis.Varn.UI;
+using Varn.Platform.Animation;
+using Varn.Platform.Camera;
+using Varn.Platform.Look;
+using Varn.Game.Tests.Support;
+using static Varn.Game.Tests.Run.RunGame;
+
+namespace Varn.Game.Tests.Feel;
+
+public sealed class FightAndGrowthTests
+{
+    [Theory]
+    [InlineData(0, 1f)]
+    [InlineData(1, 1f)]
+    [InlineData(10, 1.28f)]
+    [InlineData(5000, 2.036f)]
+    [InlineData(int.MaxValue, Growth.Cap)]
+    public void SizeGrowsWithTheLogarithmOfPowerUpToTheCap(int power, float scale) =>
+        Assert.Equal(scale, Growth.Scale(power), 3);
+
+    static TestGame FightAhead(int power, int enemy)
+    {
+        var game = Boot(LevelJson(Enemies(enemy)));
+        game.Step();
+        SaveData.Instance.data.power = power;
+        GameManager.Instance!.StartGame();
+        game.RunUntil(() => !Hero.IsMoving, maxGameSeconds: 10);
+        return game;
+    }
+
+    static Enemy TheEnemy => LevelManager.Instance!.Enemies[0];
+
+    [Fact]
+    public void AWonFightPartsTheNumbersStepsTheEnemyInPassesItsNumberAndLeavesItDownAndGrey()
+    {
+        using var game = FightAhead(10, 4);
+        var enemy = TheEnemy;
+        var look = enemy.GetComponent<EnemyLook>()!;
+        var heroLabel = Hero.text!.Transform;
+        var stage = enemy.Transform.Find("Stage")!;
+        var standing = stage.Position.Z;
+        var body = stage.Find("Model")!.Find("Body")!.SceneObject.GetComponent<ShapeRenderer>()!;
+        var alive = body.Color;
+
+        game.RunSeconds(0.4);
+        Assert.True(heroLabel.Position.X < -0.5f, $"hero number at x {heroLabel.Position.X}");
+        Assert.True(look.LabelPosition.X > 0.5f, $"enemy number at x {look.LabelPosition.X}");
+        Assert.NotEqual(standing, stage.Position.Z, 2);
+        Assert.InRange(stage.Position.Z - Hero.body!.Transform.Position.Z, 0.8f, 1.6f);
+        Assert.True(stage.Position.X > Hero.Lane, "steps in a little to the right");
+
+        game.RunSeconds(0.45);
+        var pop = Assert.Single(Fx.Pops.ToArray());
+        Assert.Equal("+4", pop.Text);
+        Assert.Equal(heroLabel.Position.Y, pop.To.Y, 1);
+        Assert.True(Fx.Particles.Length > 10);
+
+        game.RunSeconds(1.0);
+        Assert.True(Hero.IsMoving);
+        Assert.True(stage.SceneObject.GetComponent<PoseDriver>()!.IsDead);
+        Assert.InRange(heroLabel.LocalPosition.X, -0.05f, 0.05f);
+        Assert.NotEqual(Rgba.White, enemy.text!.Color);
+        Assert.NotEqual(alive, body.Color);
+    }
+
+    [Fact]
+    public void ALostFightSendsTheHerosNumberToTheEnemy()
+    {
+        using var game = FightAhead(3, 8);
+        game.RunSeconds(0.85);
+        var pop = Assert.Single(Fx.Pops.ToArray());
+        Assert.Equal("3", pop.Text);
+        Assert.Equal(TheEnemy.GetComponent<EnemyLook>()!.LabelPosition.X, pop.To.X, 1);
+    }
+
+    [Fact]
+    public void TheHeroGrowsWithItsPowerAndTheCameraPullsBack()
+    {
+        using var game = Boot(LevelJson(Enemies(3) + ", " + Enemies(3000)));
+        game.Step();
+        var growth = Hero.GetComponent<HeroGrowth>()!;
+        game.StepFrames(30);
+        var near = FollowCamera.Active!.FollowOffset.Length();
+        Assert.Equal(1f, growth.Scale, 2);
+
+        SaveData.Instance.data.power = 5000;
+        GameManager.Instance!.StartGame();
+        game.StepFrames(90);
+        Assert.Equal(Growth.Scale(5000), growth.Scale, 2);
+        Assert.True(FollowCamera.Active!.FollowOffset.Length() > near * 1.4f);
+
+        var small = LevelManager.Instance!.Enemies[0].GetComponent<EnemyLook>()!;
+        var big = LevelManager.Instance.Enemies[1].GetComponent<EnemyLook>()!;
+        Assert.True(big.Scale > small.Scale && big.Scale < growth.Scale);
+    }
+}
+
+public sealed class GateShowTests
+{
+    [Theory]
+    [InlineData("PowerGate", 3, "MULTIPLY", "×3", 110)]
+    [InlineData("PowerGate", 2, "DIVIDE", "÷2", 255)]
+    [InlineData("SpeedGate", 10, "PLUS", "+10", 110)]
+    public void APassedGateRisesFromTheHeroInItsColourAndBreaks(string kind, int value, string op, string text, int red)
+    {
+        using var game = Boot(LevelJson(Gates(kind, (value, op))));
+        game.Step();
+        SaveData.Instance.data.power = 4;
+        GameManager.Instance!.StartGame();
+        var gate = LevelManager.Instance!.gates[0].Items[0];
+        game.RunUntil(() => Fx.Pops.Length > 0, maxGameSeconds: 5);
+        var pop = Fx.Pops[0];
+        Assert.Equal(text, pop.Text);
+        Assert.Equal(red, pop.Color.R);
+        Assert.Same(Hero.body!.Transform, pop.Anchor);
+        Assert.False(gate.wall!.ActiveSelf);
+        Assert.True(Fx.Particles.Length > 0);
+        game.RunSeconds(0.5);
+        Assert.True(Fx.Pops[0].Position.Y > Hero.text!.Transform.Position.Y, "it rises above the hero's number");
+        Assert.Equal(kind == "SpeedGate", Fx.Rush > 0f);
+    }
+}
+
+public sealed class RunProgressTests
+{
+    const string Boss = """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 30, "bossSpeed": 2 """;
+
+    [Fact]
+    public void TheBarFollowsHeroAndBossCuesTheChaseAndShowsTheGap()
+    {
+        using var game = Boot(LevelJson(Enemies(1) + ", " + Enemies(1) + ", " + Enemies(1), Boss));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.True(progress.cue!.ActiveSelf);
+        Assert.True(progress.bossMarker!.SceneObject.ActiveSelf);
+        Assert.True(progress.gap!.ActiveSelf);
+        Assert.Equal(1, progress.cueFeedback!.PlayCount);
+        var gap = int.Parse(progress.gapText!.Characters.Span);
+        Assert.InRange(gap, 28, 31);
+        var heroAt = progress.heroMarker!.AnchorMin.X;
+        Assert.True(progress.bossMarker.AnchorMin.X > heroAt);
+        game.RunSeconds(2.5);
+        Assert.False(progress.cue.ActiveSelf);
+        Assert.True(progress.heroMarker.AnchorMin.X > heroAt);
+        Assert.True(progress.fill!.Value > 0f);
+    }
+
+    [Fact]
+    public void ThePaceShowsOnceASpeedGateChangedIt()
+    {
+        using var game = Boot(LevelJson(Gates("SpeedGate", (2, "MULTIPLY")) + ", " + Enemies(1)));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.False(progress.pace!.ActiveSelf);
+        Assert.False(progress.cue!.ActiveSelf);
+        game.RunUntil(() => Hero.Speed == 70f, maxGameSeconds: 10);
+        game.StepFrames(2);
+        Assert.True(progress.pace.ActiveSelf);
+        Assert.Equal("70", progress.paceText!.Characters.ToString());
+    }
+}
