@@ -16,6 +16,7 @@ public static class AppInfo
         TargetFrameRate = -1;
         dataFolder = null;
         StorageWarning = null;
+        StorageNotice = null;
         DataFolderUnusable = false;
         QuitRequested = false;
     });
@@ -71,6 +72,13 @@ public static class AppInfo
         DataFolderUnusable = warning is not null && folderUnusable;
     }
 
+    /// <summary>What the player should know about the record that was loaded (a damaged save replaced by the last good
+    /// one), in words fit for the screen; none when there is nothing to say, or once the player has started a run.</summary>
+    public static string? StorageNotice { get; private set; }
+
+    /// <summary>Sets or clears <see cref="StorageNotice"/>.</summary>
+    public static void ShowStorageNotice(string? notice) => StorageNotice = notice;
+
     /// <summary>Whether the boot found the data folder unusable (until a save succeeds after all).</summary>
     public static bool DataFolderUnusable { get; private set; }
 
@@ -84,7 +92,8 @@ public static class AppInfo
 
     static string ReadVersion()
     {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
+        // Every project of the game is built with one version; the entry assembly may be another program's (a test runner's).
+        var assembly = typeof(AppInfo).Assembly;
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (informational is null) return "0.1.0";
         var plus = informational.IndexOf('+');

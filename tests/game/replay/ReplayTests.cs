@@ -58,19 +58,20 @@ public sealed class ReplayTests
     [Fact]
     public void ASessionsReplaysPlayBackToTheSessionsOwnLines()
     {
-        var (lines, folder) = Session(4, seed: 3);
-        var replays = Directory.GetFiles(Path.Combine(folder, ReplayShelf.FolderName), "*-last" + ReplayShelf.Extension)
-            .OrderBy(f => int.Parse(Path.GetFileName(f).Split('-')[1])).ToList();
-        Assert.Equal(lines.Count, replays.Count);
-        foreach (var (line, file) in lines.Zip(replays))
+        var (lines, folder) = Session(5, seed: 3);
+        // A level played twice (lost, then won) keeps its last run.
+        var lastOfLevel = lines.GroupBy(l => l.Split(',')[0]).ToDictionary(g => g.Key, g => g.Last());
+        var replays = Directory.GetFiles(Path.Combine(folder, ReplayShelf.FolderName), "*-last" + ReplayShelf.Extension);
+        Assert.Equal(lastOfLevel.Count, replays.Length);
+        foreach (var file in replays)
         {
             var played = PlayBack(file);
             Assert.True(played.Exit == 0, played.Error);
-            Assert.Equal(line, played.Line);
+            Assert.Equal(lastOfLevel[played.Line.Split(',')[0]], played.Line);
             Assert.InRange(new FileInfo(file).Length, 200, 8 * 1024);
+            var best = file.Replace("-last", "-best");
+            if (played.Line.Contains("outcome=win")) Assert.True(File.Exists(best));
         }
-        // Each level was won once: its best run is its last.
-        foreach (var file in replays) Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(file.Replace("-last", "-best")));
     }
 
     [Fact]
@@ -80,8 +81,8 @@ public sealed class ReplayTests
         replay.Result = replay.Result with { Power = replay.Result.Power + 1 };
         var played = PlayBack(WriteFile(ReplayFormat.Write(replay)));
         Assert.Equal(1, played.Exit);
-        Assert.Contains("outcome=win", played.Line);
-        Assert.Contains($"but it recorded a win with power {replay.Result.Power}", played.Error);
+        Assert.Contains($"outcome={replay.Outcome},power={replay.Result.Power - 1}", played.Line);
+        Assert.Contains($"but it recorded a {replay.Outcome} with power {replay.Result.Power}", played.Error);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()

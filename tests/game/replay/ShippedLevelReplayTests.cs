@@ -1,6 +1,11 @@
+using Orlentis.Core.Save;
+using Orlentis.Varn.Content;
+using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Replays;
+using Orlentis.Varn.UI;
 using Varn.Game.Tests.Support;
+using Varn.Platform.Services;
 
 namespace Varn.Game.Tests.Replays;
 
@@ -48,25 +53,38 @@ public sealed class ShippedLevelReplayTests
         Assert.True(failures.Count == 0, string.Join("\n", failures) + $"\n(when the change is meant, remake the replays with {RemakeVariable}=1)");
     }
 
-    /// <summary>A seeded session that plays every shipped level (again after a loss), keeping one replay of each: its best run, else its last.</summary>
+    /// <summary>
+    /// For each shipped level, a seeded bot run started from the record the level checker's play-through brings to
+    /// it (the power and income levels a player following the upgrade rule has by then), so that every level has a
+    /// run however hard the ones before it are for the bot.
+    /// </summary>
     static void Remake(string folder)
     {
-        var data = TestGame.NewDataFolder();
-        var levels = ShippedLevels();
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var exit = HeadlessRuns.Run(new HeadlessOptions { Runs = levels * 2, Seed = 1, DataFolder = data }, output, error);
-        Varn.Platform.Services.Log.ClearSinks();
-        Assert.True(exit == 0, error.ToString());
+        GameContent.Register();
+        var chain = LevelChecker.CheckContent();
+        Varn.Platform.Loop.ClassState.ResetAll();
         Directory.CreateDirectory(folder);
         foreach (var old in Directory.GetFiles(folder, "*" + ReplayShelf.Extension)) File.Delete(old);
-        var kept = Path.Combine(data, ReplayShelf.FolderName);
-        for (var level = 1; level <= levels; level++)
+        foreach (var level in chain)
         {
-            var of = Directory.GetFiles(kept, $"level-{level}-*");
-            var pick = of.FirstOrDefault(f => f.EndsWith("-best" + ReplayShelf.Extension)) ?? of.FirstOrDefault();
-            if (pick is not null) File.Copy(pick, Path.Combine(folder, Path.GetFileName(pick).Replace("-best", "").Replace("-last", "")));
+            var data = TestGame.NewDataFolder();
+            using (GameBoot.Start(new BootOptions { DataFolder = data, LogToFile = false }))
+            {
+                ref var record = ref SaveData.Instance.data;
+                record.levelsData = [.. Enumerable.Range(1, level.Level - 1).Select(i => new SaveData.LevelData { level = i, score = 1 })];
+                record.power = level.StartPower;
+                record.income = level.IncomeLevel;
+                SaveData.Save();
+            }
+            // As a player who has seen the first-steps hints: each run here is the first of its session.
+            Preferences.Load(PreferenceValues.Defaults with { SeenHints = [FirstSteps.Steer, FirstSteps.Tie, FirstSteps.Speed] });
+            var error = new StringWriter();
+            var exit = HeadlessRuns.Run(new HeadlessOptions { Runs = 1, Seed = level.Level, DataFolder = data }, new StringWriter(), error);
+            Varn.Platform.Services.Log.ClearSinks();
+            Assert.True(exit == 0, error.ToString());
+            var made = Directory.GetFiles(Path.Combine(data, ReplayShelf.FolderName), $"level-{level.Level}-*-last*").Single();
+            File.Copy(made, Path.Combine(folder, Path.GetFileName(made).Replace("-last", "")));
+            Directory.Delete(data, recursive: true);
         }
-        Directory.Delete(data, recursive: true);
     }
 }
