@@ -154,6 +154,8 @@ public sealed class MenuTests
         game.Input.Press(MenuKey.Back);
         game.Step();
         Assert.False(heroes.IsShown);
+        // The focus goes back to where it was before the window opened.
+        Assert.True(gui().startControl!.IsFocused);
         game.RunSeconds(0.4);
         // With no window to close, Esc in the menu does nothing.
         game.Input.Press(MenuKey.Back);
