@@ -95,8 +95,10 @@ public sealed record HostOptions
         Keys in the window:
           F11, Alt+Enter       switch between a window and fullscreen on its monitor
           Esc, P               pause a run (so does switching to another window)
+          F12                  save a screenshot into screenshots/ in the data folder
 
-        The window's size, place and fullscreen state are kept in settings.json in the data folder;
+        The window's size, place and fullscreen state, and the settings window's volumes, reduced
+        motion and hints, are kept in settings.json in the data folder;
         a damaged one is reported in the log, kept aside as settings.json.damaged-<UTC time>, and
         replaced by the defaults. The sound and music switches of the game's menu are kept in the save.
         """;

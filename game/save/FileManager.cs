@@ -133,18 +133,21 @@ public static partial class FileManager
         return StoredRecord.Loaded;
     }
 
-    /// <summary>Decodes a whole record file no larger than <see cref="MaxFileBytes"/>; else says why not.</summary>
+    /// <summary>Decodes a whole record file, a regular one no larger than <see cref="MaxFileBytes"/>; else says why not.</summary>
     static bool TryRead(string path, out SaveData.Data data, out string problem)
     {
         data = default;
         problem = string.Empty;
         try
         {
-            using var stream = File.OpenRead(path);
-            if (stream.Length > MaxFileBytes)
-                throw new InvalidDataException($"the file holds {stream.Length} bytes, more than the {MaxFileBytes} a save may hold");
+            using var stream = new MemoryStream(StoredFile.ReadAtMost(path, MaxFileBytes), writable: false);
             data = SaveBinaryForm.Read(stream);
             return true;
+        }
+        catch (StoredFileException e)
+        {
+            problem = $"{nameof(StoredFileException)}: the file {e.Message}";
+            return false;
         }
         catch (Exception e)
         {

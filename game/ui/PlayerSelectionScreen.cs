@@ -94,9 +94,12 @@ public sealed class PlayerSelectionScreen : UIWindow
     {
         var record = SaveData.Instance;
         if (record.GetCoins() < cost) return;
-        record.RemoveCoins(cost);
-        if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
-            record.UnlockSkin(hero.PlayerName);
+        SaveData.InOneSave(() =>
+        {
+            record.RemoveCoins(cost);
+            if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+                record.UnlockSkin(hero.PlayerName);
+        });
         UpdateButtons();
     }
 

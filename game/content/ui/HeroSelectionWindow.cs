@@ -3,7 +3,7 @@ using Orlentis.Varn.UI;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -38,7 +38,7 @@ static class HeroSelectionWindow
             buttonsContainer = grid,
             buyButton = buyButton,
             buyButtonText = price,
-            buttonPrefab = Templates.Find(InterfaceBuilder.HeroButton),
+            buttonPrefab = Templates.Find(UIBuilder.HeroButton),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
         var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);

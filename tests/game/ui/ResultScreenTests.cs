@@ -9,7 +9,7 @@ using Varn.Platform.Services;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class ResultScreenTests
 {

@@ -7,7 +7,7 @@ using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class WidgetTests
 {

@@ -4,7 +4,7 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.UI;
 
-public sealed partial class UserInterface
+public sealed partial class UILayer
 {
     /// <summary>Something the pointer can stop at: a control's own rectangle or a graphic that blocks, cut by its masks.</summary>
     readonly record struct PointerTarget(Component Source, ScreenRect Area, Selectable? Control);
