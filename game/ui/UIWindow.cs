@@ -44,7 +44,7 @@ public abstract class UIWindow : Component
             }
             if (firstControl is not null)
             {
-                var before = SceneObject.Engine?.Interface.Focused;
+                var before = SceneObject.Engine?.UI.Focused;
                 if (before is not null && !Within(before)) focusBefore = before;
                 firstControl.Focus();
             }
@@ -68,7 +68,7 @@ public abstract class UIWindow : Component
     {
         var previous = focusBefore;
         focusBefore = null;
-        if (SceneObject.Engine?.Interface is not { } ui || ui.Focused is { } now && !Within(now)) return;
+        if (SceneObject.Engine?.UI is not { } ui || ui.Focused is { } now && !Within(now)) return;
         if (previous is { IsAlive: true }) ui.Focus(previous);
     }
 
