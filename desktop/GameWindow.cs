@@ -109,6 +109,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             renderer.Effects.Take(played.Effect);
             if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
         };
+        Varn.Platform.UI.Button.Pressed += () => sounds.Play("button", 0.5f);
         try
         {
             renderer.PaintHeroes();

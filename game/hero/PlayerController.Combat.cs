@@ -138,7 +138,7 @@ public sealed partial class PlayerController
         if (playerDie) enemy.Attack();
         yield return Wait.Seconds(waits.AddBlow);
         UpdatePower(enemy.Power, playerDie ? PowerType.MINUS : PowerType.PLUS, canDie: true);
-        Show?.Impact(enemy, heroWins: !playerDie);
+        Show?.Impact(enemy, heroWins: !playerDie, tie: playerDie && enemyDie);
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
         yield return Wait.Seconds(waits.AddRecovery);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Varn.UI;
+using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
@@ -39,6 +40,7 @@ static class HeroSelectionWindow
             buyButton = buyButton,
             buyButtonText = price,
             buttonPrefab = Templates.Find(UIBuilder.HeroButton),
+            revealFeedback = window.Add(new Feel.RevealFeedback { sound = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "reveal" })) }),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
         var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);

@@ -54,6 +54,19 @@ static class MenuScreen
         var info = bar.AddComponent<ResourcesInfo>();
         Icon(bar, "coin", new Vector2(0.07f, 0.5f), 96f);
         info.coinsText = Text(bar, "0", new Vector2(0.24f, 0.5f), 62f, new Vector2(230f, 100f), align: TextAlignment.Left);
+        if (switches)
+        {
+            var spent = Text(bar, "0", new Vector2(0.24f, 1.25f), 56f, new Vector2(230f, 80f), Red, TextAlignment.Left);
+            bar.Add(new BalanceShow
+            {
+                spentText = spent,
+                spent = spent.GetComponent<RectTransform>(),
+                spend = bar.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "purchase", Volume = 0.8f })),
+                earn = bar.Add(new FeedbackPlayer()
+                    .With(new SoundEffect { Sound = "coin", Volume = 0.8f })
+                    .With(new ScalePunchEffect { Target = info.coinsText.Transform, Amount = 0.3f, Seconds = 0.3f })),
+            });
+        }
         Icon(bar, "gem", new Vector2(0.42f, 0.5f), 90f);
         info.gemsText = Text(bar, "0", new Vector2(0.54f, 0.5f), 62f, new Vector2(140f, 100f), align: TextAlignment.Left);
         if (!switches) return;

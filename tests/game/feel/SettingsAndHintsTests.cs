@@ -92,3 +92,71 @@ public sealed class SettingsAndHintsTests
         Assert.Null(Hints.Showing);
     }
 }
+
+public sealed class ResultAndPurchaseTests
+{
+    [Fact]
+    public void AWinBurstsAroundTheHeroFliesCoinsToTheBalanceAndPlaysItsSting()
+    {
+        using var game = Boot(LevelJson(Gates("PowerGate", (3, "PLUS"))));
+        game.StartRun();
+        game.RunUntil(() => GUIManager.Instance!.WinWindow!.IsShown, maxGameSeconds: 20);
+        var show = GUIManager.Instance!.WinWindow!.GetComponent<ResultShow>()!;
+        Assert.Equal(1, show.sting!.PlayCount);
+        Assert.True(Fx.Particles.Length >= 40);
+        game.StepFrames(20);
+        Assert.Contains(show.coins, c => c.SceneObject.ActiveSelf);
+        game.RunSeconds(3);
+        Assert.DoesNotContain(show.coins, c => c.SceneObject.ActiveSelf);
+        Assert.Equal(GUIManager.Instance.WinWindow is PreWinScreen w ? w.Coins : -1, int.Parse(show.balance!.Characters.Span, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(5, false)]
+    public void ALossPlaysItsStingAndSaysSoWhenATieKilledTheHero(int enemy, bool tie)
+    {
+        using var game = Boot(LevelJson(Enemies(enemy)));
+        game.StartRun();
+        game.RunUntil(() => GUIManager.Instance!.LossWindow!.IsShown, maxGameSeconds: 20);
+        var show = GUIManager.Instance!.LossWindow!.GetComponent<ResultShow>()!;
+        Assert.Equal(1, show.sting!.PlayCount);
+        Assert.Equal(tie, show.tieLine!.ActiveSelf);
+    }
+
+    [Fact]
+    public void BuyingTheStartingPowerSwellsTheHeroAndCoinsLeaveTheBalanceWithASound()
+    {
+        using var game = TestGame.Boot();
+        game.StepFrames(2);
+        SaveData.Instance.AddCoins(1000);
+        game.Step();
+        var bar = GUIManager.Instance!.Menu!.GetComponentInChildren<BalanceShow>()!;
+        var menu = GUIManager.Instance.Menu!.GetComponentInChildren<UpgradesMenu>()!;
+        var before = Hero.Power;
+        menu.OnPowerBTNClick();
+        game.StepFrames(60);
+        Assert.Equal(before + 1, Hero.Power);
+        Assert.True(Hero.GetComponent<HeroGrowth>()!.Scale > 1f);
+        Assert.Equal(1, bar.spend!.PlayCount);
+        Assert.StartsWith("-", bar.spentText!.Characters.ToString());
+    }
+
+    [Fact]
+    public void ABoughtHeroIsRevealedAndTakesTheFocus()
+    {
+        using var game = TestGame.Boot();
+        game.StepFrames(2);
+        SaveData.Instance.AddCoins(1000);
+        var screen = GUIManager.Instance!.SceneObject.GetComponentInChildren<PlayerSelectionScreen>(includeInactive: true)!;
+        screen.ShowWindow(true);
+        game.StepFrames(2);
+        screen.BuyClick();
+        game.Step();
+        Assert.NotNull(screen.Revealed);
+        Assert.Contains(screen.Revealed, SaveData.Instance.data.uskin);
+        Assert.Equal(1, screen.revealFeedback!.sound!.PlayCount);
+        var focused = screen.SceneObject.GetComponentsInChildren<PlayerSelectionButton>().Single(b => b.button!.IsFocused);
+        Assert.Equal(screen.Revealed, focused.AssignedHero!.PlayerName);
+    }
+}
