@@ -53,16 +53,18 @@ public static partial class FileManager
         }
     }
 
-    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat", replacing the old file in one step. A failure
+    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat" (see the overload).</summary>
+    public static bool SaveV2() => SaveV2(SaveData.Instance.data);
+
+    /// <summary>Writes the record the caller hands over to "sdata_t.dat", replacing the old file in one step. A failure
     /// sets <see cref="AppInfo.StorageWarning"/> for the screen (and is logged once), and the next success clears it.</summary>
-    public static bool SaveV2()
+    internal static bool SaveV2(SaveData.Data record)
     {
         var path = GetFileUrl(BinaryFileName);
         Log.Info("Save path " + path);
-        var record = SaveData.Instance;
         // While the player is already told that progress is not kept, each further failure would only repeat it.
         var known = AppInfo.DataFolderUnusable;
-        var saved = Write(path, stream => SaveBinaryForm.Write(stream, record.data), logFailure: !known);
+        var saved = Write(path, stream => SaveBinaryForm.Write(stream, record), logFailure: !known);
         if (saved) AppInfo.ReportStorage(null);
         else if (!known) AppInfo.ReportStorage($"Progress will not be saved: {path} cannot be written");
         return saved;
