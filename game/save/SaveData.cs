@@ -60,7 +60,7 @@ public sealed partial class SaveData
     /// <remarks>Version 2 stores the live record itself, so no JSON text is made for it.</remarks>
     public static bool Save()
     {
-        if (batchDepth == 0) return FileManager.SaveV2();
+        if (batchDepth == 0) return FileManager.SaveV2(Instance.data);
         savePending = true;
         return true;
     }
@@ -83,7 +83,7 @@ public sealed partial class SaveData
         if (savePending)
         {
             savePending = false;
-            FileManager.SaveV2();
+            FileManager.SaveV2(Instance.data);
         }
         var raised = pendingEvents.ToArray();
         pendingEvents.Clear();
