@@ -66,8 +66,9 @@ public sealed class HeroCombatTests
     [Fact]
     public void AHeroThatMeetsTwoEnemiesInOneStepFightsBothInTurnAndRunsOn()
     {
-        // Two hundred times the start speed: the hero sweeps past both rows, 15 apart, within one step.
-        using var game = Boot(LevelJson(Gates("SpeedGate", (200, "MULTIPLY")) + ", " + Enemies(2) + ", " + Enemies(3)));
+        // 225 times the start speed: the hero sweeps past both enemy rows, 15 apart, within one step.
+        var faster = Gates("SpeedGate", (15, "MULTIPLY"));
+        using var game = Boot(LevelJson(faster + ", " + faster + ", " + Enemies(2) + ", " + Enemies(3)));
         game.Step();
         SaveData.Instance.data.power = 10;
         GameManager.Instance!.StartGame();
