@@ -140,7 +140,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>

@@ -44,7 +44,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     }
 
     /// <summary>Frames whose interface came from its kept layer.</summary>
-    public int InterfaceReused => layer.Reused;
+    public int UIReused => layer.Reused;
 
     /// <summary>Flash and shake asked for by the game's feedback players.</summary>
     public ScreenEffects Effects { get; } = new();
@@ -112,7 +112,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawSpeedLines();
         DrawLabels();
         DrawFlash();
-        DrawInterface(engine);
+        DrawUI(engine);
         DrawStorageWarning();
         DrawStatus();
     }
