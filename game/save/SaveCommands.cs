@@ -21,6 +21,8 @@ public static class SaveCommands
             error.WriteLine(problem);
             return Failure;
         }
+        // An unreadable file with a last good save beside it: the line says so, and the last good one is printed.
+        if (problem is not null) error.WriteLine(problem);
         try
         {
             output.WriteLine(found == StoredRecord.Loaded ? json : SaveJson.Write(SaveData.Data.NewPlayer()));

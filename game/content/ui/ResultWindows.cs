@@ -101,10 +101,12 @@ static class ResultWindows
 
     public static EndGameScreen End(SceneObject windows)
     {
-        var (screen, panel) = Window(windows, "EndWindow", new Vector2(900f, 820f), "ALL LEVELS DONE!", Gold, 0.16f, new EndGameScreen(),
-            (panel, screen) => Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBtnClick, 70f));
-        Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.4f), 44f, new Vector2(820f, 70f));
-        Text(panel, "Play the levels again from level 1?", new Vector2(0.5f, 0.5f), 44f, new Vector2(820f, 70f));
+        var (screen, panel) = Window(windows, "EndWindow", new Vector2(900f, 980f), "ALL LEVELS DONE!", Gold, 0.13f, new EndGameScreen(),
+            (panel, screen) => Button(panel, "PlayOn", "PLAY ON", new Vector2(0.5f, 0.66f), new Vector2(600f, 150f), Green, screen.OnPlayOn, 66f));
+        Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.85f), new Vector2(600f, 150f), Blue, screen.OnBtnClick, 66f);
+        Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.3f), 44f, new Vector2(820f, 70f));
+        Text(panel, "Play on into new levels without end,", new Vector2(0.5f, 0.39f), 44f, new Vector2(820f, 70f));
+        Text(panel, "or play the levels again from level 1.", new Vector2(0.5f, 0.47f), 44f, new Vector2(820f, 70f));
         return screen;
     }
 }
