@@ -39,7 +39,7 @@ public static class DesktopHost
             return 1;
         }
         // The test scenes name what they show in the window's top left corner; the game shows nothing there.
-        Func<string> status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? InterfaceTestScene.Status : static () => "";
+        Func<string> status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? UITestScene.Status : static () => "";
         return new GameWindow(options, status).Run();
     }
 

@@ -104,6 +104,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         });
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
+        keeper?.Share();
         using var sounds = new SoundBank();
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
@@ -111,11 +112,12 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             renderer.Effects.Take(played.Effect);
             if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
         };
+        Varn.Platform.UI.Button.Pressed += () => sounds.Play("button", 0.5f);
         try
         {
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
-            else if (options.InterfaceTest) InterfaceTestScene.Open();
+            else if (options.InterfaceTest) UITestScene.Open();
             Log.Info($"Desktop host: window \"{Title}\"");
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds, devices);
@@ -141,7 +143,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
@@ -178,12 +180,14 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             pace.Apply(frames);
             keys.Frame();
             keeper!.Frame(keys);
-            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
+            // The menu may flip the switches at any time.
             // A test scene has no record to read them from (nor to create): it plays silent.
-            if (!TestScene) sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            if (!TestScene) sounds.Frame(SaveData.Instance.SoundOn, SaveData.Instance.MusicOn);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenshotPath());
+            renderer.Effects.Calm = Preferences.ReducedMotion;
             var seconds = Raylib.GetFrameTime();
             devices.Sample();
             var steps = clock.Advance(renderer.Effects.Stretch(seconds));
@@ -199,6 +203,17 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
+    }
+
+    /// <summary>A new file in the data folder's screenshots/ named for the moment: varn-20261225-031502.png.</summary>
+    static string ScreenshotPath()
+    {
+        var folder = Path.Combine(AppInfo.DataFolder, "screenshots");
+        Directory.CreateDirectory(folder);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"varn-{stamp}.png");
+        for (var copy = 2; File.Exists(path); copy++) path = Path.Combine(folder, $"varn-{stamp}-{copy}.png");
+        return path;
     }
 
     /// <summary>Waiting in a menu, a result window or a paused run: a frame then shows nothing new.</summary>

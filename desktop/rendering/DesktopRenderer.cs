@@ -24,7 +24,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     readonly GameFont font;
     readonly SpriteTextures sprites;
     readonly PortraitQueue portraits;
-    readonly InterfaceLayer layer = new();
+    readonly UITexture layer = new();
     readonly Func<string, uint> textureOf;
     readonly Action drawItems;
     string? capturePath;
@@ -59,7 +59,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     }
 
     /// <summary>Frames whose interface came from its kept layer.</summary>
-    public int InterfaceReused => layer.Reused;
+    public int UIReused => layer.Reused;
 
     /// <summary>Flash and shake asked for by the game's feedback players.</summary>
     public ScreenEffects Effects { get; } = new();
@@ -127,7 +127,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawSpeedLines();
         DrawLabels();
         DrawFlash();
-        DrawInterface(engine);
+        DrawUI(engine);
         DrawStorageWarning();
         DrawStatus();
     }
@@ -136,8 +136,8 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     {
         foreach (ref readonly var item in billboards.Items)
             if (portraits.Awaits(item.Renderer.Sprite!.Name)) return true;
-        foreach (ref readonly var item in engine.Interface.DrawList)
-            if (item.Kind == InterfaceDrawKind.Image && portraits.Awaits(item.Sprite!.Name)) return true;
+        foreach (ref readonly var item in engine.UI.DrawList)
+            if (item.Kind == UIDrawKind.Image && portraits.Awaits(item.Sprite!.Name)) return true;
         return false;
     }
 

@@ -42,6 +42,16 @@ sealed class WindowKeeper(string? path)
         windowed = window;
     }
 
+    /// <summary>Hands the stored game settings to the game, and lets its settings window switch fullscreen and
+    /// have its changes written at once.</summary>
+    public void Share()
+    {
+        Preferences.Load(loaded.Settings.Preferences);
+        Preferences.ToggleFullscreen = () => Toggle(announce: true);
+        Preferences.IsFullscreen = () => fullscreen;
+        Preferences.Changed += Save;
+    }
+
     /// <summary>Once the window is shown: back to fullscreen if the player left it so.</summary>
     public void Restore()
     {
@@ -72,7 +82,7 @@ sealed class WindowKeeper(string? path)
     public void Save()
     {
         if (!loaded.MayWrite || path is null) return;
-        var settings = new WindowSettings(windowed.Width, windowed.Height, windowed.X, windowed.Y, fullscreen);
+        var settings = new WindowSettings(windowed.Width, windowed.Height, windowed.X, windowed.Y, fullscreen) { Preferences = Preferences.Values };
         if (WindowSettingsFile.Save(path, settings) is not { } problem)
         {
             saveFailed = false;

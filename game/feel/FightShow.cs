@@ -26,6 +26,9 @@ public sealed class FightShow : Component
     EnemyLook? foe;
     float splitTarget;
 
+    /// <summary>Whether the hero's last fight ended in a tie it died of (the loss window says why).</summary>
+    public bool LostToATie { get; private set; }
+
     /// <summary>How far the hero's number is aside, 0 to 1.</summary>
     public float Split { get; private set; }
 
@@ -48,8 +51,9 @@ public sealed class FightShow : Component
     }
 
     /// <summary>The blow lands: sparks in the loser's colour, a jolt, the loser's number passing to the winner.</summary>
-    public void Impact(Enemy enemy, bool heroWins)
+    public void Impact(Enemy enemy, bool heroWins, bool tie = false)
     {
+        LostToATie = tie && !heroWins;
         var look = foe ?? enemy.GetComponent<EnemyLook>();
         var heroLabel = label?.Transform.Position ?? Body;
         var foeLabel = look?.LabelPosition ?? enemy.Transform.Position;

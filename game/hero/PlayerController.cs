@@ -105,6 +105,15 @@ public sealed partial class PlayerController : Component
         UpdateAnimation();
     }
 
+    /// <summary>Outside a run, shows the power the next run starts with (after an upgrade was bought).</summary>
+    public void ShowStartingPower()
+    {
+        if (runActive) return;
+        var before = power;
+        SetPower(SaveData.Instance.GetPower());
+        if (power > before) addFeedback?.Play();
+    }
+
     public void StopMove()
     {
         startRequested = false;

@@ -5,7 +5,7 @@ namespace Orlentis.Core.Save;
 
 /// <summary>The record's binary form (storage version 2): the classes and members a .NET binary serializer stores
 /// for <see cref="SaveData"/>, written by our own writer and read by the safe decoder.</summary>
-static class SaveBinaryForm
+static partial class SaveBinaryForm
 {
     /// <summary>More slots than any player's list could need; a stream declaring more is damaged, and is refused
     /// before its items are allocated.</summary>

@@ -40,12 +40,12 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         engine = SceneObject.Engine;
-        engine?.Interface.Add(this);
+        engine?.UI.Add(this);
     }
 
     protected override void OnDisable()
     {
-        engine?.Interface.Remove(this);
+        engine?.UI.Remove(this);
         engine = null;
     }
 }

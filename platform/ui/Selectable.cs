@@ -22,10 +22,10 @@ public abstract class Selectable : Component
     public ControlState State { get; internal set; }
 
     /// <summary>Whether it has the keyboard and pad focus.</summary>
-    public bool IsFocused => SceneObject.Engine?.Interface.Focused == this;
+    public bool IsFocused => SceneObject.Engine?.UI.Focused == this;
 
     /// <summary>Gives it the keyboard and pad focus (shown by a ring), as a screen does for its first control.</summary>
-    public void Focus() => SceneObject.Engine?.Interface.Focus(this);
+    public void Focus() => SceneObject.Engine?.UI.Focus(this);
 
     /// <summary>What a click, Enter, Space or the pad's A button does.</summary>
     internal abstract void Press();

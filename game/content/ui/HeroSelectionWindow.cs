@@ -1,9 +1,10 @@
 using System.Numerics;
 using Orlentis.Varn.UI;
+using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -38,7 +39,8 @@ static class HeroSelectionWindow
             buttonsContainer = grid,
             buyButton = buyButton,
             buyButtonText = price,
-            buttonPrefab = Templates.Find(InterfaceBuilder.HeroButton),
+            buttonPrefab = Templates.Find(UIBuilder.HeroButton),
+            revealFeedback = window.Add(new Feel.RevealFeedback { sound = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "reveal" })) }),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
         var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);

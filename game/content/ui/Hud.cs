@@ -4,7 +4,7 @@ using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -30,6 +30,31 @@ static class Hud
         info.RemoveFeedback = hud.Add(new FeedbackPlayer().With(new ScalePunchEffect { Target = info.powerContainer.Transform, Amount = -0.12f, Seconds = 0.2f }));
 
         ProgressBar(hud, info.powerText);
+        Hints(hud);
+    }
+
+    /// <summary>The first-run hints: the drag shown by a moving hand over the road behind the hero, and a line.</summary>
+    static void Hints(SceneObject hud)
+    {
+        var steps = hud.AddComponent<FirstSteps>();
+        var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.825f), new Vector2(860f, 170f));
+        Plate(steer, new Rgba(10, 16, 34, 150), 50f);
+        Text(steer, "DRAG TO STEER", new Vector2(0.5f, 0.2f), 54f, new Vector2(820f, 64f), Gold);
+        Text(steer, "or hold Left / Right, A / D, or the stick", new Vector2(0.5f, 0.84f), 32f, new Vector2(820f, 44f));
+        var track = Box("Track", steer, new Vector2(0.5f, 0.53f), new Vector2(560f, 12f));
+        Plate(track, new Rgba(255, 255, 255, 90), 6f);
+        var hand = Box("Hand", steer, new Vector2(0.5f, 0.53f), new Vector2(60f, 60f));
+        Plate(hand, Rgba.White, 30f);
+        Plate(Box("Tip", hand, new Vector2(0.5f, 0.5f), new Vector2(36f, 36f)), Blue, 18f);
+        steer.SetActive(false);
+        steps.steerHint = steer;
+        steps.hand = hand.GetComponent<RectTransform>();
+
+        var line = Box("HintLine", hud, new Vector2(0.5f, 0.82f), new Vector2(1000f, 110f));
+        Plate(line, new Rgba(10, 16, 34, 190), 50f);
+        steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);
+        line.SetActive(false);
+        steps.line = line;
     }
 
     /// <summary>The level and its place in its group, small, in the bottom left corner.</summary>

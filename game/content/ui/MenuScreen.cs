@@ -9,14 +9,14 @@ using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
 /// <summary>The menu between runs: balances, switches, the level and its progress, the start control, upgrades and heroes.</summary>
 static class MenuScreen
 {
-    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes)
+    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes, SettingsScreen settings)
     {
         // A tap anywhere on the track starts the run, as the big button does; every other control lies above it.
         var anywhere = Cover("TapToPlay", menu);
@@ -37,6 +37,8 @@ static class MenuScreen
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
         var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
+        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.17f, 0.13f), new Vector2(300f, 90f), Grey, () => settings.ShowWindow(true), 44f);
+        settings.opener = openSettings;
         // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
         Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
         return (play, version);
@@ -52,6 +54,19 @@ static class MenuScreen
         var info = bar.AddComponent<ResourcesInfo>();
         Icon(bar, "coin", new Vector2(0.07f, 0.5f), 96f);
         info.coinsText = Text(bar, "0", new Vector2(0.24f, 0.5f), 62f, new Vector2(230f, 100f), align: TextAlignment.Left);
+        if (switches)
+        {
+            var spent = Text(bar, "0", new Vector2(0.24f, 1.25f), 56f, new Vector2(230f, 80f), Red, TextAlignment.Left);
+            bar.Add(new BalanceShow
+            {
+                spentText = spent,
+                spent = spent.GetComponent<RectTransform>(),
+                spend = bar.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "purchase", Volume = 0.8f })),
+                earn = bar.Add(new FeedbackPlayer()
+                    .With(new SoundEffect { Sound = "coin", Volume = 0.8f })
+                    .With(new ScalePunchEffect { Target = info.coinsText.Transform, Amount = 0.3f, Seconds = 0.3f })),
+            });
+        }
         Icon(bar, "gem", new Vector2(0.42f, 0.5f), 90f);
         info.gemsText = Text(bar, "0", new Vector2(0.54f, 0.5f), 62f, new Vector2(140f, 100f), align: TextAlignment.Left);
         if (!switches) return;
@@ -60,10 +75,10 @@ static class MenuScreen
         var hapticToggle = haptics.SceneObject.Add(new HapticToggle { feedbacks = haptics.SceneObject.Add(new FeedbackPlayer().With(new HapticImpactEffect())) });
         haptics.OnValueChanged.Bind(_ => hapticToggle.Toggle());
         var sound = Switch(bar, "Sound", "sound", new Vector2(0.825f, 0.5f));
-        sound.SetIsOnWithoutNotify(SaveData.Instance.data.sound != 0);
+        sound.SetIsOnWithoutNotify(SaveData.Instance.SoundOn);
         sound.OnValueChanged.Bind(on => SaveData.Instance.SetSound(on ? 1 : 0));
         var music = Switch(bar, "Music", "music", new Vector2(0.935f, 0.5f));
-        music.SetIsOnWithoutNotify(SaveData.Instance.data.music != 0);
+        music.SetIsOnWithoutNotify(SaveData.Instance.MusicOn);
         music.OnValueChanged.Bind(on => SaveData.Instance.SetMusic(on ? 1 : 0));
     }
 

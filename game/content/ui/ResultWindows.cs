@@ -1,9 +1,10 @@
 using System.Numerics;
 using Orlentis.Varn.UI;
+using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
@@ -51,6 +52,31 @@ static class ResultWindows
             allHeroesOwned = allOwned,
         });
         screen.firstControl = Button(panel, "Continue", "CONTINUE", new Vector2(0.5f, 0.88f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
+
+        // The balance the coins fly to, over the corner where the run's display keeps it.
+        var purse = new SceneObject("Balance", window);
+        purse.AddComponent<RectTransform>().At(new Vector2(0.03f, 0.03f), new Vector2(360f, 110f));
+        Plate(purse, Panel, 55f);
+        Icon(purse, "coin", new Vector2(0.18f, 0.5f), 84f);
+        var balance = Text(purse, "0", new Vector2(0.62f, 0.5f), 58f, new Vector2(230f, 90f), Gold, TextAlignment.Left);
+        var coins = new RectTransform[8];
+        for (var i = 0; i < coins.Length; i++)
+        {
+            var coin = new SceneObject("FlyingCoin", window);
+            coins[i] = coin.AddComponent<RectTransform>().At(Vector2.Zero, new Vector2(90f, 90f), pivot: new Vector2(0.5f, 0.5f));
+            coin.Add(new Image { Sprite = global::Varn.Platform.Content.Sprite.Named("coin"), PreserveAspect = true });
+            coin.SetActive(false);
+        }
+        window.Add(new ResultShow
+        {
+            win = true,
+            screen = screen,
+            coins = coins,
+            from = new Vector2(352f, 465f),
+            to = new Vector2(0.03f * 1080f + 66f, 0.03f * 1920f + 55f),
+            balance = balance,
+            sting = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "win" })),
+        });
         return screen;
     }
 
@@ -60,15 +86,27 @@ static class ResultWindows
             (panel, screen) => Button(panel, "TryAgain", "TRY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f));
         Icon(panel, "coin", new Vector2(0.36f, 0.45f), 120f);
         screen.rewardText = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
+        var tie = Text(panel, "A tie loses: be stronger than the enemy", new Vector2(0.5f, 0.6f), 40f, new Vector2(820f, 60f), Gold).SceneObject;
+        tie.SetActive(false);
+        var window = screen.SceneObject;
+        window.Add(new ResultShow
+        {
+            tieLine = tie,
+            sting = window.Add(new FeedbackPlayer()
+                .With(new SoundEffect { Sound = "lose" })
+                .With(new ScalePunchEffect { Target = panel.Transform, Amount = -0.06f, Seconds = 0.3f })),
+        });
         return screen;
     }
 
     public static EndGameScreen End(SceneObject windows)
     {
-        var (screen, panel) = Window(windows, "EndWindow", new Vector2(900f, 820f), "ALL LEVELS DONE!", Gold, 0.16f, new EndGameScreen(),
-            (panel, screen) => Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBtnClick, 70f));
-        Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.4f), 44f, new Vector2(820f, 70f));
-        Text(panel, "Play the levels again from level 1?", new Vector2(0.5f, 0.5f), 44f, new Vector2(820f, 70f));
+        var (screen, panel) = Window(windows, "EndWindow", new Vector2(900f, 980f), "ALL LEVELS DONE!", Gold, 0.13f, new EndGameScreen(),
+            (panel, screen) => Button(panel, "PlayOn", "PLAY ON", new Vector2(0.5f, 0.66f), new Vector2(600f, 150f), Green, screen.OnPlayOn, 66f));
+        Button(panel, "PlayAgain", "PLAY AGAIN", new Vector2(0.5f, 0.85f), new Vector2(600f, 150f), Blue, screen.OnBtnClick, 66f);
+        Text(panel, "Your coins, upgrades and heroes stay.", new Vector2(0.5f, 0.3f), 44f, new Vector2(820f, 70f));
+        Text(panel, "Play on into new levels without end,", new Vector2(0.5f, 0.39f), 44f, new Vector2(820f, 70f));
+        Text(panel, "or play the levels again from level 1.", new Vector2(0.5f, 0.47f), 44f, new Vector2(820f, 70f));
         return screen;
     }
 }

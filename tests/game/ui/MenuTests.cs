@@ -10,7 +10,7 @@ using Varn.Platform.UI;
 using Orlentis.Varn.HeroCharacter;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class MenuTests
 {
@@ -31,7 +31,9 @@ public sealed class MenuTests
         Assert.Equal(interactable, screen.buyButton!.Interactable);
         Assert.Equal("500", screen.buyButtonText!.Text);
         var selected = SaveData.Instance.GetSkin();
+        game.Log.Clear();
         screen.BuyClick();
+        Assert.Equal(interactable ? 1 : 0, game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal)));
         Assert.Equal(left, SaveData.Instance.GetCoins());
         Assert.Equal(interactable ? 2 : 1, SaveData.Instance.data.uskin.Count);
         Assert.Equal(selected, SaveData.Instance.GetSkin());
@@ -128,7 +130,7 @@ public sealed class MenuTests
             {
                 game.Input.Press(key);
                 game.Step();
-                var focused = game.Engine.Interface.Focused;
+                var focused = game.Engine.UI.Focused;
                 Assert.True(focused is not null && Inside(focused.Transform, window.Transform), $"{key} #{i + 1} put the focus on {focused?.SceneObject.Name}");
             }
         }

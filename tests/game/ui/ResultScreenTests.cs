@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Economy;
 using Orlentis.Varn.Managers;
@@ -9,7 +10,7 @@ using Varn.Platform.Services;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class ResultScreenTests
 {
@@ -103,6 +104,27 @@ public sealed class ResultScreenTests
         Assert.Equal("71", Win.rewardText!.Text);
         Assert.Equal(1f, Win.canvasGroup!.Alpha);
         Assert.True(Win.firstControl!.IsFocused);
+    }
+
+    [Fact]
+    public void AWinReachesTheDiskInOneSaveHoldingAllItSettled()
+    {
+        using var game = TestGame.Boot();
+        game.StartRun();
+        int Saves() => game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal));
+        var before = Saves();
+        var coinEvents = 0;
+        SaveData.OnCoinsChange += () => coinEvents++;
+
+        GameStateManager.GoToState(States.PreWin);
+
+        Assert.Equal(before + 1, Saves());
+        Assert.Equal(1, coinEvents);
+        Assert.True(FileManager.LoadV2(out var text));
+        var stored = JsonDocument.Parse(text).RootElement.GetProperty("data");
+        Assert.Equal(Win.Coins, stored.GetProperty("coins").GetInt32());
+        Assert.Equal(1, stored.GetProperty("levelsData").GetArrayLength());
+        Assert.Equal(RunSettlement.UnlockStep, stored.GetProperty("pskin").GetProperty("value").GetInt32());
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.UI;
 
-public sealed partial class UserInterface
+public sealed partial class UILayer
 {
     /// <summary>Maps layout units to window pixels: pixel = origin + scale * unit.</summary>
     readonly record struct Frame(Vector2 Origin, Vector2 Scale)
@@ -128,9 +128,9 @@ public sealed partial class UserInterface
             case Image image:
                 var colour = Faded(Multiply(image.Color, tint), alpha);
                 if (colour.A == 0 || image.FillAmount <= 0f) return;
-                Add(new InterfaceDrawItem
+                Add(new UIDrawItem
                 {
-                    Kind = image.Sprite is null ? InterfaceDrawKind.Rect : InterfaceDrawKind.Image,
+                    Kind = image.Sprite is null ? UIDrawKind.Rect : UIDrawKind.Image,
                     Rect = world, Clip = clip, Clipped = clip != window, Color = colour,
                     Sprite = image.Sprite, PreserveAspect = image.PreserveAspect,
                     FillAmount = image.FillAmount, FillDirection = image.FillDirection,
@@ -141,9 +141,9 @@ public sealed partial class UserInterface
                 var text = label.Characters;
                 var fill = Faded(label.Color, alpha);
                 if (text.IsEmpty || fill.A == 0) return;
-                Add(new InterfaceDrawItem
+                Add(new UIDrawItem
                 {
-                    Kind = InterfaceDrawKind.Label, Rect = world, Clip = clip, Clipped = clip != window, Color = fill,
+                    Kind = UIDrawKind.Label, Rect = world, Clip = clip, Clipped = clip != window, Color = fill,
                     Text = text, FontSize = label.FontSize * frame.Scale.Y, Alignment = label.Alignment,
                     OutlineColor = Faded(label.OutlineColor, alpha), OutlineWidth = label.OutlineWidth * units,
                     ShrinkToFit = label.ShrinkToFit,
@@ -153,12 +153,12 @@ public sealed partial class UserInterface
                 var radius = slider.CornerRadius * units;
                 var track = Faded(slider.BackgroundColor, alpha);
                 if (track.A > 0)
-                    Add(new InterfaceDrawItem { Kind = InterfaceDrawKind.Rect, Rect = world, Clip = clip, Clipped = clip != window, Color = track, CornerRadius = radius });
+                    Add(new UIDrawItem { Kind = UIDrawKind.Rect, Rect = world, Clip = clip, Clipped = clip != window, Color = track, CornerRadius = radius });
                 var bar = Faded(slider.Color, alpha);
                 if (bar.A > 0 && slider.Value > 0f)
-                    Add(new InterfaceDrawItem
+                    Add(new UIDrawItem
                     {
-                        Kind = InterfaceDrawKind.Rect, Rect = world with { Width = world.Width * slider.Value },
+                        Kind = UIDrawKind.Rect, Rect = world with { Width = world.Width * slider.Value },
                         Clip = clip, Clipped = clip != window, Color = bar, CornerRadius = radius,
                     });
                 break;
@@ -170,14 +170,14 @@ public sealed partial class UserInterface
         var units = MathF.Min(frame.Scale.X, frame.Scale.Y);
         var gap = FocusRingGap * units;
         var radius = (obj.GetComponent<Image>()?.CornerRadius ?? 0f) * units + gap;
-        Add(new InterfaceDrawItem
+        Add(new UIDrawItem
         {
-            Kind = InterfaceDrawKind.FocusRing, Rect = world.Inflate(gap), Clip = clip, Clipped = clip != window,
+            Kind = UIDrawKind.FocusRing, Rect = world.Inflate(gap), Clip = clip, Clipped = clip != window,
             Color = FocusRingColor, CornerRadius = radius, LineWidth = MathF.Max(1f, FocusRingWidth * units),
         });
     }
 
-    void Add(in InterfaceDrawItem item) => items.Add(item);
+    void Add(in UIDrawItem item) => items.Add(item);
 
     static Rgba Faded(Rgba c, float alpha) => c with { A = (byte)MathF.Round(c.A * alpha) };
 

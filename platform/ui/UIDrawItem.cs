@@ -4,9 +4,9 @@ using Varn.Platform.Look;
 namespace Varn.Platform.UI;
 
 /// <summary>One thing to draw, in window pixels, with every alpha and tint already applied.</summary>
-public readonly struct InterfaceDrawItem
+public readonly struct UIDrawItem
 {
-    public InterfaceDrawKind Kind { get; init; }
+    public UIDrawKind Kind { get; init; }
 
     public ScreenRect Rect { get; init; }
 

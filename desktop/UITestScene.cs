@@ -5,7 +5,7 @@ using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 using static Varn.Platform.Tweens.Tweens;
 
 namespace Varn.Desktop;
@@ -16,7 +16,7 @@ namespace Varn.Desktop;
 /// button and a disabled one, and a picture revealed by a growing mask. The status line names the last
 /// click, the focus and the hovered control.
 /// </summary>
-static class InterfaceTestScene
+static class UITestScene
 {
     public const int BuildIndex = 91;
 
@@ -24,8 +24,8 @@ static class InterfaceTestScene
 
     public static string Status()
     {
-        var ui = Engine.Current.Interface;
-        var over = ui.PointerOverInterface ? " · over the interface" : "";
+        var ui = Engine.Current.UI;
+        var over = ui.PointerOverUI ? " · over the interface" : "";
         return $"INTERFACE TEST · clicked {lastClick} · focus {ui.Focused?.SceneObject.Name ?? "none"} · hover {ui.Hovered?.SceneObject.Name ?? "none"}{over}";
     }
 

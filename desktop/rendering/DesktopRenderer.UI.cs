@@ -13,31 +13,31 @@ internal sealed partial class DesktopRenderer
     Engine? drawing;
 
     /// <summary>The interface over the scene, from the draw list of the engine's layout pass, or from its layer while the list holds.</summary>
-    void DrawInterface(Engine engine)
+    void DrawUI(Engine engine)
     {
         drawing = engine;
-        layer.Draw(engine.Interface.DrawList, view.Width, view.Height, textureOf, drawItems);
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems);
         drawing = null;
     }
 
     void DrawItems()
     {
-        var list = drawing!.Interface.DrawList;
+        var list = drawing!.UI.DrawList;
         foreach (ref readonly var item in list)
         {
             Cut(item);
             switch (item.Kind)
             {
-                case InterfaceDrawKind.Rect:
+                case UIDrawKind.Rect:
                     DrawPanel(item);
                     break;
-                case InterfaceDrawKind.Image:
+                case UIDrawKind.Image:
                     DrawPicture(item);
                     break;
-                case InterfaceDrawKind.Label:
+                case UIDrawKind.Label:
                     DrawText(item);
                     break;
-                case InterfaceDrawKind.FocusRing:
+                case UIDrawKind.FocusRing:
                     var ring = ToRectangle(item.Rect);
                     Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(item.Rect, item.CornerRadius), CornerSegments, item.LineWidth, ToColor(item.Color));
                     break;
@@ -47,7 +47,7 @@ internal sealed partial class DesktopRenderer
     }
 
     /// <summary>Switches the scissor only when the clip changes, since each switch flushes the batch.</summary>
-    void Cut(in InterfaceDrawItem? item)
+    void Cut(in UIDrawItem? item)
     {
         ScreenRect? wanted = item is { Clipped: true } clipped ? clipped.Clip : null;
         if (wanted == scissor) return;
@@ -60,14 +60,14 @@ internal sealed partial class DesktopRenderer
         }
     }
 
-    static void DrawPanel(in InterfaceDrawItem item)
+    static void DrawPanel(in UIDrawItem item)
     {
         var rect = ToRectangle(item.Rect);
         if (item.CornerRadius > 0.5f) Raylib.DrawRectangleRounded(rect, Roundness(item.Rect, item.CornerRadius), CornerSegments, ToColor(item.Color));
         else Raylib.DrawRectangleRec(rect, ToColor(item.Color));
     }
 
-    void DrawPicture(in InterfaceDrawItem item)
+    void DrawPicture(in UIDrawItem item)
     {
         var texture = sprites.Get(item.Sprite!.Name);
         var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
@@ -109,7 +109,7 @@ internal sealed partial class DesktopRenderer
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToColor(item.Color));
     }
 
-    void DrawText(in InterfaceDrawItem item)
+    void DrawText(in UIDrawItem item)
     {
         var text = item.Text.Span;
         var size = item.FontSize;

@@ -1,7 +1,7 @@
 namespace Varn.Platform.UI;
 
 /// <summary>What one entry of the interface draw list is.</summary>
-public enum InterfaceDrawKind
+public enum UIDrawKind
 {
     /// <summary>A filled rectangle, rounded by the corner radius.</summary>
     Rect,

@@ -8,16 +8,16 @@ namespace Varn.Platform.UI;
 /// The engine's interface: its canvases, the pointer and focus pass that runs after input, and the
 /// layout pass that runs before drawing and fills the draw list the host draws over the scene.
 /// </summary>
-public sealed partial class UserInterface
+public sealed partial class UILayer
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = new();
-    readonly List<InterfaceDrawItem> items = new(256);
+    readonly List<UIDrawItem> items = new(256);
 
-    internal UserInterface(Engine engine) => this.engine = engine;
+    internal UILayer(Engine engine) => this.engine = engine;
 
     /// <summary>The last layout's drawing, in order, each item in window pixels.</summary>
-    public ReadOnlySpan<InterfaceDrawItem> DrawList => CollectionsMarshal.AsSpan(items);
+    public ReadOnlySpan<UIDrawItem> DrawList => CollectionsMarshal.AsSpan(items);
 
     /// <summary>Window size of the last layout.</summary>
     public int ScreenWidth { get; private set; }

@@ -7,7 +7,7 @@ using Varn.Platform.UI;
 namespace Orlentis.Varn.Content;
 
 /// <summary>The few shapes every screen is made of, in the portrait reference layout (1080 x 1920, y down).</summary>
-static class UiParts
+static class UIParts
 {
     public static readonly Rgba Panel = new(18, 28, 54, 225);
     public static readonly Rgba Dim = new(6, 10, 22, 170);

@@ -3,7 +3,7 @@ using Varn.Platform.Input;
 
 namespace Varn.Platform.UI;
 
-public sealed partial class UserInterface
+public sealed partial class UILayer
 {
     /// <summary>A control in drawing order with where it was drawn.</summary>
     readonly record struct FocusTarget(Selectable Control, ScreenRect Rect);

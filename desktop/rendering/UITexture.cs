@@ -10,7 +10,7 @@ namespace Varn.Desktop.Rendering;
 /// fading in) is drawn straight to the window: only one that held for <see cref="SteadyFrames"/> frames is
 /// worth the texture. The texture holds premultiplied colour, so translucent panels come out as drawn.
 /// </summary>
-sealed class InterfaceLayer : IDisposable
+sealed class UITexture : IDisposable
 {
     const int SteadyFrames = 2;
 
@@ -30,7 +30,7 @@ sealed class InterfaceLayer : IDisposable
     public int Reused { get; private set; }
 
     /// <summary>Draws the list through <paramref name="draw"/>, or puts back the kept picture of it.</summary>
-    public void Draw(ReadOnlySpan<InterfaceDrawItem> list, int width, int height, Func<string, uint> textureOf, Action draw)
+    public void Draw(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf, Action draw)
     {
         var now = Fingerprint(list, width, height, textureOf);
         if (now != key)
@@ -50,7 +50,7 @@ sealed class InterfaceLayer : IDisposable
         Reused++;
     }
 
-    void Render(ReadOnlySpan<InterfaceDrawItem> list, int width, int height, Action draw)
+    void Render(ReadOnlySpan<UIDrawItem> list, int width, int height, Action draw)
     {
         if (!loaded || texture.Texture.Width != width || texture.Texture.Height != height)
         {
@@ -72,7 +72,7 @@ sealed class InterfaceLayer : IDisposable
     }
 
     /// <summary>Which columns each band of rows has anything in.</summary>
-    void Cover(ReadOnlySpan<InterfaceDrawItem> list, int width, int height)
+    void Cover(ReadOnlySpan<UIDrawItem> list, int width, int height)
     {
         var count = (height + BandRows - 1) / BandRows;
         if (bands.Length != count) bands = new (float, float)[count];
@@ -108,7 +108,7 @@ sealed class InterfaceLayer : IDisposable
     }
 
     /// <summary>Everything the drawing of the list depends on, the pictures' textures included.</summary>
-    static int Fingerprint(ReadOnlySpan<InterfaceDrawItem> list, int width, int height, Func<string, uint> textureOf)
+    static int Fingerprint(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf)
     {
         var hash = new HashCode();
         hash.Add(width);

@@ -6,7 +6,7 @@ using Varn.Platform.UI;
 namespace Varn.Platform.Tests.UI;
 
 /// <summary>Fades, counters, size changes and sequences on interface objects, stepped at 60 frames a second.</summary>
-public sealed class InterfaceTweenTests
+public sealed class UITweenTests
 {
     [Theory]
     [InlineData(0L, true, "0")]

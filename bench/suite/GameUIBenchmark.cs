@@ -11,7 +11,7 @@ namespace Varn.Bench;
 /// and of its HUD during a run: pointer pass, layout, the widgets, and the level behind them.
 /// </summary>
 [MemoryDiagnoser]
-public class GameInterfaceBenchmark
+public class GameUIBenchmark
 {
     Engine engine = null!;
     string folder = "";

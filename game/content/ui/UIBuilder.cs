@@ -2,12 +2,12 @@ using Orlentis.Varn.Managers;
 using Orlentis.Varn.UI;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
 /// <summary>The interface of the main scene: the menu, the in-run HUD, the result windows, hero selection and the pause overlay.</summary>
-public static class InterfaceBuilder
+public static class UIBuilder
 {
     public const string HeroButton = "HeroSelectionButton";
 
@@ -26,7 +26,8 @@ public static class InterfaceBuilder
         var menu = new SceneObject("MenuUI", root);
         menu.Add(new Canvas { SortOrder = 1 });
         var selection = HeroSelectionWindow.Build(root);
-        var (start, version) = MenuScreen.Build(menu, selection);
+        var settings = SettingsWindow.Build(root);
+        var (start, version) = MenuScreen.Build(menu, selection, settings);
 
         var windows = new SceneObject("Windows", root);
         windows.Add(new Canvas { SortOrder = 10 });

@@ -15,7 +15,7 @@ namespace Varn.Bench;
 /// across the controls, and a counter, a fade and a mask's size tweening: pointer pass, tweens, layout.
 /// </summary>
 [MemoryDiagnoser]
-public class InterfaceFrameBenchmark
+public class UIFrameBenchmark
 {
     Engine engine = null!;
 
