@@ -76,7 +76,7 @@ public sealed class LayoutAndPauseTests
             // A press beside the portrait layout lands on the dim, not on the track behind it.
             game.Input.Hover(2f, height * 0.5f);
             game.Step();
-            Assert.True(game.Engine.UI.PointerOverInterface, $"{window.SceneObject.Name} at {width}x{height}");
+            Assert.True(game.Engine.UI.PointerOverUI, $"{window.SceneObject.Name} at {width}x{height}");
             window.ShowWindow(false);
             game.RunSeconds(0.4);
         }
