@@ -38,6 +38,8 @@ static class Hud
     {
         var steps = hud.AddComponent<FirstSteps>();
         var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.8f), new Vector2(900f, 220f));
+        // A hint is looked at, not touched: a drag that starts on it steers the hero.
+        steer.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(steer, new Rgba(10, 16, 34, 150), 60f);
         Text(steer, "DRAG TO STEER", new Vector2(0.5f, 0.22f), 64f, new Vector2(860f, 80f), Gold);
         Text(steer, "or hold Left / Right, A / D, or the stick", new Vector2(0.5f, 0.82f), 36f, new Vector2(860f, 50f));
@@ -51,6 +53,7 @@ static class Hud
         steps.hand = hand.GetComponent<RectTransform>();
 
         var line = Box("HintLine", hud, new Vector2(0.5f, 0.82f), new Vector2(1000f, 110f));
+        line.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(line, new Rgba(10, 16, 34, 190), 50f);
         steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);
         line.SetActive(false);
