@@ -32,6 +32,11 @@ public sealed class SaveCommandsTests : IDisposable
         { "no stored record", _ => { }, 0, "new-player.json", "" },
         { "a data folder that does not exist", folder => AppInfo.DataFolder = Path.Combine(folder, "none", "Varn"), 0, "new-player.json", "" },
         { "an unreadable record", _ => Store(FileManager.BinaryFileName, [0, 1, 2], 0), 1, "", "with exception EndOfStreamException" },
+        { "an unreadable record beside a last good one", _ =>
+            {
+                Store(FileManager.BinaryFileName, [0, 1, 2], 0);
+                Store(FileManager.BinaryFileName + FileManager.LastGoodSuffix, SaveScope.Fixture("progress.bin"), 5);
+            }, 0, "progress.json", "with exception EndOfStreamException" },
         { "a record past the size bound", _ => Store(FileManager.BinaryFileName, [.. SaveScope.Fixture("progress.bin"), .. new byte[FileManager.MaxFileBytes]], 0),
             1, "", "with exception StoredFileException: the file holds more than" },
         { "a whole save left in the temporary file", _ =>
