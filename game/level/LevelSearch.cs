@@ -41,23 +41,50 @@ sealed class LevelSearch
 
     enum Leg { Reached, Caught, BossFirst, Stuck }
 
+    /// <summary>
+    /// The layers' lists and the merge index of earlier searches on this thread, kept at their grown size:
+    /// a bot plans every run, and the lists are most of what a search allocates.
+    /// </summary>
+    [ThreadStatic] static Stack<List<SearchState>>? spareLayers;
+    [ThreadStatic] static Dictionary<(int, float, double, double, int, int), int>? spareIndex;
+
     public LevelVerdict Run()
     {
-        var rows = level.Obstacles;
-        var layer = new List<SearchState> { new(startPower, RunGeometry.StartSpeed, RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, 0, 0, 0, 1, -1, -1) };
-        layers.Add(layer);
-        for (var i = 0; i < rows.Count; i++)
+        var spare = spareLayers ??= new Stack<List<SearchState>>();
+        var index = spareIndex ?? new Dictionary<(int, float, double, double, int, int), int>();
+        spareIndex = null;
+        try
         {
-            var next = new List<SearchState>();
-            var index = new Dictionary<(int, float, double, double, int, int), int>();
-            for (var k = 0; k < layer.Count; k++) Expand(i, k, layer[k], next, index);
-            if (next.Count > StateLimit) next = Prune(next);
-            layers.Add(next);
-            layer = next;
+            var rows = level.Obstacles;
+            var layer = Take(spare);
+            layer.Add(new(startPower, RunGeometry.StartSpeed, RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, 0, 0, 0, 1, -1, -1));
+            layers.Add(layer);
+            for (var i = 0; i < rows.Count; i++)
+            {
+                var next = Take(spare);
+                index.Clear();
+                for (var k = 0; k < layer.Count; k++) Expand(i, k, layer[k], next, index);
+                if (next.Count > StateLimit) next = Prune(next);
+                layers.Add(next);
+                layer = next;
+            }
+            for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
+            return Verdict();
         }
-        for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
-        return Verdict();
+        finally
+        {
+            foreach (var list in layers)
+            {
+                list.Clear();
+                spare.Push(list);
+            }
+            layers.Clear();
+            index.Clear();
+            spareIndex = index;
+        }
     }
+
+    static List<SearchState> Take(Stack<List<SearchState>> spare) => spare.Count > 0 ? spare.Pop() : new List<SearchState>();
 
     void Expand(int row, int k, SearchState s, List<SearchState> next, Dictionary<(int, float, double, double, int, int), int> index)
     {
