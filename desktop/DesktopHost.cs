@@ -5,9 +5,6 @@ namespace Varn.Desktop;
 /// <summary>Runs the game in a desktop window, or one of the commands that need none.</summary>
 public static class DesktopHost
 {
-    /// <summary>The text shown in the window's top left corner, read each frame (the game state's name, say).</summary>
-    public static Func<string> StatusText { get; set; } = static () => "";
-
     /// <summary>Exit code 0 when the game ran and closed, 1 when it could not run, 2 for a bad command line (a data
     /// folder that cannot be used among them).</summary>
     public static int Run(HostOptions options)
@@ -41,7 +38,8 @@ public static class DesktopHost
             Console.Error.WriteLine($"No display found: {reason}");
             return 1;
         }
-        var status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? InterfaceTestScene.Status : StatusText;
+        // The test scenes name what they show in the window's top left corner; the game shows nothing there.
+        Func<string> status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? UITestScene.Status : static () => "";
         return new GameWindow(options, status).Run();
     }
 
@@ -49,7 +47,8 @@ public static class DesktopHost
     /// changes nothing, not even by creating the folder), in one line; none without the option or when it is fine.</summary>
     static string? DataDirProblem(HostOptions options)
     {
-        if (options.DataDir is not { } folder) return null;
+        // A test scene uses no data folder at all.
+        if (options.DataDir is not { } folder || options.RenderTest || options.InterfaceTest) return null;
         var use = options.PrintSave ? DataFolderUse.Read : options.IsSaveCommand ? DataFolderUse.Write : DataFolderUse.Create;
         return DataFolderCheck.Problem(folder, use) is { } why ? $"Varn: the data folder {folder} {why} (--data-dir)" : null;
     }

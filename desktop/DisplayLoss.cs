@@ -22,7 +22,40 @@ static unsafe class DisplayLoss
         if (!NativeLibrary.TryGetExport(x11, "XSetIOErrorHandler", out var set)) return;
         shutDown = onLoss;
         ((delegate* unmanaged<delegate* unmanaged<nint, int>, nint>)set)(&Lost);
+        if (NativeLibrary.TryGetExport(x11, "XSetErrorHandler", out var setError))
+            ((delegate* unmanaged<delegate* unmanaged<nint, nint, int>, nint>)setError)(&Failed);
     }
+
+    /// <summary>The window was destroyed from outside: its close notice came, or drawing into it failed.</summary>
+    public static bool WindowDestroyed => windowGone != 0 || Input.XlibButtons.WindowDestroyed;
+
+    /// <summary>
+    /// Xlib's default error handler ends the process. A request on a window or drawable that no longer exists
+    /// (destroyed by someone else: a window manager, <c>xdotool windowclose</c>) marks the window gone, and the
+    /// frame loop ends the game as a closed window does; any other error is logged once by its codes.
+    /// </summary>
+    [UnmanagedCallersOnly]
+    static int Failed(nint display, nint error)
+    {
+        // XErrorEvent on 64 bits: type, display, resourceid, serial, error_code, request_code, minor_code.
+        var code = *((byte*)error + 32);
+        var request = *((byte*)error + 33);
+        if (code is BadWindow or BadDrawable)
+        {
+            Interlocked.Exchange(ref windowGone, 1);
+            return 0;
+        }
+        // Once the window is gone, the drawing library's own requests on it fail as well, harmlessly.
+        if (WindowDestroyed) return 0;
+        if (Interlocked.Exchange(ref otherReported, 1) == 0)
+            Console.Error.WriteLine($"error: the X server refused a request (error {code}, request {request}); the game goes on");
+        return 0;
+    }
+
+    const byte BadWindow = 3;
+    const byte BadDrawable = 9;
+    static int windowGone;
+    static int otherReported;
 
     [UnmanagedCallersOnly]
     static int Lost(nint display)

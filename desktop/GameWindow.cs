@@ -28,6 +28,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    readonly KeyTaps keys = new();
+
+    /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
+    bool TestScene => options.RenderTest || options.InterfaceTest;
 
     public int Run()
     {
@@ -55,7 +59,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     int OpenAndPlay()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        keeper = new WindowKeeper(Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        // The font's atlas and the icons need no window: they are made while it opens (the atlas only once:
+        // later starts read it from the cache folder, which the test scenes leave alone as they leave the disk).
+        var groundwork = DesktopRenderer.Groundwork.Start(Path.Combine(AppContext.BaseDirectory, "assets"), TestScene ? null : FontAtlasCache.DefaultFolder());
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
@@ -64,13 +71,15 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var perCorner = options.CornerLighting ?? opened.Software;
         drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
+        XlibButtons.Install();
+        WindowIcon.Apply(groundwork.Sprites.Of(SpriteTextures.Power));
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status, perCorner);
+            using var renderer = new DesktopRenderer(groundwork, status, perCorner);
             return Play(renderer);
         }
         finally
@@ -83,17 +92,19 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        var devices = new StepInput(new RaylibInput());
+        var devices = new StepInput(new RaylibInput(keys));
         var engine = GameBoot.Start(new BootOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed,
-            FirstScene = options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
             Input = options.Autoplay ? new AutoplayBot(devices) : devices,
             ContentFolder = options.Content,
         });
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
+        keeper?.Share();
         using var sounds = new SoundBank();
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
@@ -101,13 +112,14 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             renderer.Effects.Take(played.Effect);
             if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
         };
+        Varn.Platform.UI.Button.Pressed += () => sounds.Play("button", 0.5f);
         try
         {
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
-            else if (options.InterfaceTest) InterfaceTestScene.Open();
+            else if (options.InterfaceTest) UITestScene.Open();
             Log.Info($"Desktop host: window \"{Title}\"");
-            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {AppInfo.DataFolder}");
+            Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
             RunFrames(engine, renderer, sounds, devices);
             // Closed before the last frame: draw the scene as it stands once more for the screenshot.
             if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
@@ -131,7 +143,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>
@@ -155,13 +167,27 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         var rest = new IdleRest();
         while (!stopRequested && !Raylib.WindowShouldClose())
         {
+            if (DisplayLoss.WindowDestroyed)
+            {
+                Log.Info("Desktop host: the window was destroyed from outside; closing");
+                break;
+            }
+            if (AppInfo.QuitRequested)
+            {
+                Log.Info("Desktop host: the player quit from the menu");
+                break;
+            }
             pace.Apply(frames);
-            keeper!.Frame();
-            // The record's switches: 1 on, 0 off; the menu may flip them at any time.
-            sounds.Frame(SaveData.Instance.data.sound == 1, SaveData.Instance.data.music == 1);
+            keys.Frame();
+            keeper!.Frame(keys);
+            // The menu may flip the switches at any time.
+            // A test scene has no record to read them from (nor to create): it plays silent.
+            if (!TestScene) sounds.Frame(SaveData.Instance.SoundOn, SaveData.Instance.MusicOn);
             frames++;
             var last = frames == options.Frames;
             if (last && options.Screenshot is { } path) renderer.CaptureNextFrame(path);
+            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenshotPath());
+            renderer.Effects.Calm = Preferences.ReducedMotion;
             var seconds = Raylib.GetFrameTime();
             devices.Sample();
             var steps = clock.Advance(renderer.Effects.Stretch(seconds));
@@ -177,6 +203,17 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
+    }
+
+    /// <summary>A new file in the data folder's screenshots/ named for the moment: varn-20261225-031502.png.</summary>
+    static string ScreenshotPath()
+    {
+        var folder = Path.Combine(AppInfo.DataFolder, "screenshots");
+        Directory.CreateDirectory(folder);
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, $"varn-{stamp}.png");
+        for (var copy = 2; File.Exists(path); copy++) path = Path.Combine(folder, $"varn-{stamp}-{copy}.png");
+        return path;
     }
 
     /// <summary>Waiting in a menu, a result window or a paused run: a frame then shows nothing new.</summary>

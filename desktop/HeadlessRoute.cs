@@ -24,7 +24,7 @@ static class HeadlessRoute
         {
             GameContent.Register();
             if (options.Content is { } folder) GameContent.UseContentFolder(folder);
-            return LevelChecker.Run(Console.Out, Console.Error);
+            return LevelChecker.Run(Console.Out, Console.Error, options.Through, options.Plot is { } plot ? chain => CurveChart.Write(chain, plot) : null);
         }
         finally
         {

@@ -44,6 +44,12 @@ public sealed record HostOptions
     /// <summary>Check every level definition for a winning line and exit, without a window.</summary>
     public bool CheckLevels { get; init; }
 
+    /// <summary>The last level --check-levels checks: the authored ones and the made ones up to it.</summary>
+    public int? Through { get; init; }
+
+    /// <summary>Chart file (.svg or .png) --check-levels draws the curve into.</summary>
+    public string? Plot { get; init; }
+
     /// <summary>Folder of level files played in place of the shipped ones.</summary>
     public string? Content { get; init; }
 
@@ -81,6 +87,8 @@ public sealed record HostOptions
           --headless           play without a window at fixed 1/60 s steps (needs --autoplay); one JSON line per run
           --runs N             levels a headless session plays in a row (default 1)
           --check-levels       prove for every level that a line of choices wins; one JSON line per level, then exit
+          --through N          with --check-levels: also check the made levels after the authored ones, up to level N
+          --plot FILE          with --check-levels: draw winning share, best power and hardest fight per level (.svg or .png)
           --content DIR        play the level files in DIR (1_LevelData.json, ...; EnemiesDatabase.json if present)
           --render-test        open a fixed scene with every kind of shape, label and sprite the window draws
           --interface-test     the render test scene under a sample of every kind of interface control
@@ -95,8 +103,10 @@ public sealed record HostOptions
         Keys in the window:
           F11, Alt+Enter       switch between a window and fullscreen on its monitor
           Esc, P               pause a run (so does switching to another window)
+          F12                  save a screenshot into screenshots/ in the data folder
 
-        The window's size, place and fullscreen state are kept in settings.json in the data folder;
+        The window's size, place and fullscreen state, and the settings window's volumes, reduced
+        motion and hints, are kept in settings.json in the data folder;
         a damaged one is reported in the log, kept aside as settings.json.damaged-<UTC time>, and
         replaced by the defaults. The sound and music switches of the game's menu are kept in the save.
         """;
@@ -141,6 +151,16 @@ public sealed record HostOptions
                     break;
                 case "--check-levels":
                     if (Flag(name, inline, out error)) options = options with { CheckLevels = true };
+                    break;
+                case "--through":
+                    if (Number(name, Value(), 1, out var through, out error)) options = options with { Through = through };
+                    break;
+                case "--plot":
+                    if (Text(name, Value(), out var plot, out error))
+                    {
+                        if (plot.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) || plot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) options = options with { Plot = plot };
+                        else error = $"--plot needs a .svg or .png file, not \"{plot}\"";
+                    }
                     break;
                 case "--showcase" when inline == "heroes":
                     options = options with { Showcase = true, HeroShowcase = true };
@@ -187,6 +207,8 @@ public sealed record HostOptions
             return new HostOptions { Error = "--fps sets how often the window draws; runs without a window have no frames to draw" };
         if (options.Runs is not null && !options.Headless)
             return new HostOptions { Error = "--runs counts headless runs: add --headless --autoplay" };
+        if ((options.Through is not null || options.Plot is not null) && !options.CheckLevels)
+            return new HostOptions { Error = $"{(options.Through is not null ? "--through" : "--plot")} works with --check-levels: add it" };
         if (options.Content is { } folder && !Directory.Exists(folder))
             return new HostOptions { Error = $"--content {folder}: no such folder" };
         return options;

@@ -19,14 +19,20 @@ sealed unsafe class MusicLoop : IDisposable
     AudioStream stream;
     bool loaded;
     bool playing;
+    float volume = -1f;
 
     /// <summary>Plays or pauses the music as the switch says; the first call after the samples are ready starts it.</summary>
-    public void Frame(bool on)
+    public void Frame(bool on, float level)
     {
         if (!loaded)
         {
             if (!on || !rendering.IsCompletedSuccessfully) return;
             Load(rendering.Result);
+        }
+        if (level != volume)
+        {
+            volume = level;
+            Raylib.SetAudioStreamVolume(stream, Volume * Math.Clamp(level, 0f, 1f));
         }
         if (on == playing) return;
         playing = on;

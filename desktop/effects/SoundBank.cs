@@ -29,7 +29,7 @@ sealed unsafe class SoundBank : IDisposable
             foreach (var playing in sounds.Values) Raylib.StopSound(playing);
         }
         soundOn = sound;
-        music!.Frame(musicOn);
+        music!.Frame(musicOn, Preferences.MusicVolume);
     }
 
     public void Play(string name, float volume)
@@ -40,7 +40,7 @@ sealed unsafe class SoundBank : IDisposable
             sound = Make(SoundSynth.Render(name));
             sounds[name] = sound;
         }
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(sound, Math.Clamp(volume * Preferences.EffectsVolume, 0f, 1f));
         Raylib.PlaySound(sound);
     }
 

@@ -5,12 +5,13 @@ using Varn.Platform.Services;
 namespace Varn.Desktop.Input;
 
 /// <summary>The game's input read from the window: mouse, keyboard and the first gamepad.</summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(KeyTaps keys) : IInputSource
 {
     const float StickDeadZone = 0.2f;
 
     readonly InputSnapshot snapshot = new();
     readonly PointerTouch touch = new();
+    readonly ButtonFeed button = new();
     int width = 540;
     int height = 960;
     bool sizeWarned;
@@ -19,12 +20,15 @@ internal sealed class RaylibInput : IInputSource
     public InputSnapshot Read()
     {
         KeepSize();
+        XlibButtons.Drain(button.Waiting);
+        var (down, pressed, at) = button.Next(
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
         touch.Fill(snapshot, new DeviceReading(
-            Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            at,
+            down,
+            pressed,
             Steer(),
-            Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.P)
+            keys.Pressed(KeyboardKey.Escape) || keys.Pressed(KeyboardKey.P)
                 || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
             width,
             height,
@@ -37,24 +41,29 @@ internal sealed class RaylibInput : IInputSource
     }
 
     /// <summary>Arrows and Tab repeat while held, like in any desktop dialog; Alt+Enter is left to the window.</summary>
-    static void ReadMenuKeys(InputSnapshot snapshot)
+    void ReadMenuKeys(InputSnapshot snapshot)
     {
         var pad = Raylib.IsGamepadAvailable(0);
         bool Pad(GamepadButton button) => pad && Raylib.IsGamepadButtonPressed(0, button);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var tab = Typed(KeyboardKey.Tab);
+        var shiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var tabbed = keys.Pressed(KeyboardKey.Tab, out var tab);
+        var tabRepeat = Raylib.IsKeyPressedRepeat(KeyboardKey.Tab);
+        var back = tabbed ? tab.Shift : shiftHeld;
         snapshot.NavigateUp = Typed(KeyboardKey.Up) || Pad(GamepadButton.LeftFaceUp);
         snapshot.NavigateDown = Typed(KeyboardKey.Down) || Pad(GamepadButton.LeftFaceDown);
         snapshot.NavigateLeft = Typed(KeyboardKey.Left) || Pad(GamepadButton.LeftFaceLeft);
         snapshot.NavigateRight = Typed(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight);
-        snapshot.NavigateNext = tab && !shift;
-        snapshot.NavigatePrevious = tab && shift;
-        snapshot.SubmitPressed = (!alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)))
-            || Raylib.IsKeyPressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown);
+        snapshot.NavigateNext = (tabbed || tabRepeat) && !back;
+        snapshot.NavigatePrevious = (tabbed || tabRepeat) && back;
+        snapshot.SubmitPressed = Submitted(KeyboardKey.Enter) || Submitted(KeyboardKey.KpEnter)
+            || keys.Pressed(KeyboardKey.Space) || Pad(GamepadButton.RightFaceDown);
+        snapshot.BackPressed = keys.Pressed(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight);
     }
 
-    static bool Typed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    /// <summary>Alt+Enter belongs to the window (fullscreen), never to the game.</summary>
+    bool Submitted(KeyboardKey key) => keys.Pressed(key, out var tap) && !tap.Alt;
+
+    bool Typed(KeyboardKey key) => keys.Pressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     /// <summary>A minimised window reports no size; the game keeps the last real one so that nothing divides by zero.</summary>
     void KeepSize()
@@ -72,12 +81,12 @@ internal sealed class RaylibInput : IInputSource
         Log.Info($"The window reports a size of {w}x{h}; the game keeps {width}x{height} until it comes back");
     }
 
-    static float Steer()
+    float Steer()
     {
-        var keys = 0f;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) keys += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) keys -= 1f;
-        if (keys != 0f || !Raylib.IsGamepadAvailable(0)) return keys;
+        var held = 0f;
+        if (keys.Held(KeyboardKey.Right) || keys.Held(KeyboardKey.D)) held += 1f;
+        if (keys.Held(KeyboardKey.Left) || keys.Held(KeyboardKey.A)) held -= 1f;
+        if (held != 0f || !Raylib.IsGamepadAvailable(0)) return held;
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) return 1f;
         if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) return -1f;
         var stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);

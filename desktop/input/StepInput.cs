@@ -51,7 +51,7 @@ internal sealed class StepInput(IInputSource device) : IInputSource
     /// <summary>No edge of any kind: only positions, axes and held buttons, which fold into the frame before.</summary>
     static bool IsQuiet(InputSnapshot s)
     {
-        if (s.MousePressed || s.MouseReleased || s.PausePressed || s.FocusLost || s.SubmitPressed) return false;
+        if (s.MousePressed || s.MouseReleased || s.PausePressed || s.FocusLost || s.SubmitPressed || s.BackPressed) return false;
         if (s.NavigateUp || s.NavigateDown || s.NavigateLeft || s.NavigateRight || s.NavigateNext || s.NavigatePrevious) return false;
         for (var i = 0; i < s.TouchCount; i++)
             if (s.Touches[i].Phase is not (TouchPhase.Moved or TouchPhase.Stationary)) return false;
@@ -76,7 +76,7 @@ internal sealed class StepInput(IInputSource device) : IInputSource
     /// <summary>What a step sees when no frame came since the last: the same, at rest, with no edges.</summary>
     static void Hold(InputSnapshot s)
     {
-        s.MousePressed = s.MouseReleased = s.PausePressed = s.FocusLost = s.SubmitPressed = false;
+        s.MousePressed = s.MouseReleased = s.PausePressed = s.FocusLost = s.SubmitPressed = s.BackPressed = false;
         s.NavigateUp = s.NavigateDown = s.NavigateLeft = s.NavigateRight = s.NavigateNext = s.NavigatePrevious = false;
         s.HorizontalMouse = 0f;
         var kept = 0;

@@ -42,11 +42,19 @@ internal sealed partial class DesktopRenderer
         }
     }
 
-    /// <summary>A red band at the top while the player's progress cannot be saved, so that no one plays on unaware.</summary>
+    /// <summary>A red band at the top while the player's progress cannot be saved, so that no one plays on unaware;
+    /// below it, an amber one while there is news of the record (a damaged save replaced by the last good one).</summary>
     void DrawStorageWarning()
     {
-        var text = Varn.Platform.Services.AppInfo.StorageWarning;
-        if (string.IsNullOrEmpty(text)) return;
+        var top = view.Height * 0.07f;
+        top += DrawBand(Varn.Platform.Services.AppInfo.StorageWarning, top, new Color(170, 24, 32, 220));
+        DrawBand(Varn.Platform.Services.AppInfo.StorageNotice, top, new Color(176, 110, 16, 225));
+    }
+
+    /// <summary>A band across the window with the text centred in it; its height, or 0 with no text.</summary>
+    float DrawBand(string? text, float top, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return 0f;
         var size = Math.Clamp(view.Width * 0.03f, 11f, 24f);
         var extent = font.Measure(text, size);
         while (extent.X > view.Width * 0.96f && size > 8f)
@@ -55,9 +63,9 @@ internal sealed partial class DesktopRenderer
             extent = font.Measure(text, size);
         }
         var band = size * 1.8f;
-        var top = view.Height * 0.07f;
-        Raylib.DrawRectangle(0, (int)top, view.Width, (int)band, new Color(170, 24, 32, 220));
+        Raylib.DrawRectangle(0, (int)top, view.Width, (int)band, color);
         font.Draw(text, new Vector2((view.Width - extent.X) * 0.5f, top + (band - extent.Y) * 0.5f), size, new Color(255, 245, 245, 255));
+        return band;
     }
 
     void DrawStatus()

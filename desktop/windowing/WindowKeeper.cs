@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Varn.Desktop.Input;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop.Windowing;
@@ -10,9 +11,12 @@ namespace Varn.Desktop.Windowing;
 /// the mode changes and when the game ends. The windowed size and place are followed every frame, so that the
 /// file can be written from them even when the window itself is gone.
 /// </summary>
-sealed class WindowKeeper(string path)
+/// <param name="path">The settings file; none for a window that neither reads nor writes one (the test scenes).</param>
+sealed class WindowKeeper(string? path)
 {
-    readonly SettingsLoad loaded = WindowSettingsFile.Load(path, TimeProvider.System);
+    readonly SettingsLoad loaded = path is null
+        ? new SettingsLoad(WindowSettings.Defaults, null, MayWrite: false)
+        : WindowSettingsFile.Load(path, TimeProvider.System);
     ScreenArea windowed;
     bool fullscreen;
     (int Width, int Height) monitorSize;
@@ -38,6 +42,16 @@ sealed class WindowKeeper(string path)
         windowed = window;
     }
 
+    /// <summary>Hands the stored game settings to the game, and lets its settings window switch fullscreen and
+    /// have its changes written at once.</summary>
+    public void Share()
+    {
+        Preferences.Load(loaded.Settings.Preferences);
+        Preferences.ToggleFullscreen = () => Toggle(announce: true);
+        Preferences.IsFullscreen = () => fullscreen;
+        Preferences.Changed += Save;
+    }
+
     /// <summary>Once the window is shown: back to fullscreen if the player left it so.</summary>
     public void Restore()
     {
@@ -53,10 +67,10 @@ sealed class WindowKeeper(string path)
         if (loaded.Report is { } line) Log.Error(line);
     }
 
-    public void Frame()
+    public void Frame(KeyTaps keys)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        static bool AltEnter(KeyTaps keys, KeyboardKey key) => keys.Pressed(key, out var tap) && tap.Alt;
+        if (keys.Pressed(KeyboardKey.F11) || AltEnter(keys, KeyboardKey.Enter) || AltEnter(keys, KeyboardKey.KpEnter))
         {
             Toggle(announce: true);
             return;
@@ -67,8 +81,8 @@ sealed class WindowKeeper(string path)
     /// <summary>Writes the settings as they stand; a failure is logged once per session.</summary>
     public void Save()
     {
-        if (!loaded.MayWrite) return;
-        var settings = new WindowSettings(windowed.Width, windowed.Height, windowed.X, windowed.Y, fullscreen);
+        if (!loaded.MayWrite || path is null) return;
+        var settings = new WindowSettings(windowed.Width, windowed.Height, windowed.X, windowed.Y, fullscreen) { Preferences = Preferences.Values };
         if (WindowSettingsFile.Save(path, settings) is not { } problem)
         {
             saveFailed = false;

@@ -1,3 +1,5 @@
+using Varn.Platform.Services;
+
 namespace Varn.Desktop.Windowing;
 
 /// <summary>How the player left the window: its size and place while windowed, and whether it was fullscreen.</summary>
@@ -21,4 +23,7 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
     public static WindowSettings Defaults { get; } = new(DefaultWidth, DefaultHeight, null, null, false);
 
     public bool HasPosition => X is not null && Y is not null;
+
+    /// <summary>The game's own settings kept in the same file (volumes, reduced motion, hints).</summary>
+    public PreferenceValues Preferences { get; init; } = PreferenceValues.Defaults;
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using Orlentis.Core.Save;
+using Varn.Platform.Services;
 
 namespace Varn.Desktop.Windowing;
 
@@ -22,10 +24,13 @@ public static class WindowSettingsFile
         string text;
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return new SettingsLoad(WindowSettings.Defaults, null, true);
-            if (file.Length > MaxFileBytes) return Damaged(path, $"is larger than {MaxFileBytes / 1024} KiB", clock);
-            text = File.ReadAllText(path);
+            if (!File.Exists(path) && !Directory.Exists(path)) return new SettingsLoad(WindowSettings.Defaults, null, true);
+            using var reader = new StreamReader(new MemoryStream(StoredFile.ReadAtMost(path, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
+        catch (StoredFileException e)
+        {
+            return Damaged(path, e.Message, clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,6 +68,11 @@ public static class WindowSettingsFile
                     "x" => Position(property, x => read = read with { X = x }),
                     "y" => Position(property, y => read = read with { Y = y }),
                     "fullscreen" => Flag(property, f => read = read with { Fullscreen = f }),
+                    "musicVolume" => Volume(property, v => read = read with { Preferences = read.Preferences with { Music = v } }),
+                    "effectsVolume" => Volume(property, v => read = read with { Preferences = read.Preferences with { Effects = v } }),
+                    "reducedMotion" => Flag(property, f => read = read with { Preferences = read.Preferences with { ReducedMotion = f } }),
+                    "hints" => Flag(property, f => read = read with { Preferences = read.Preferences with { Hints = f } }),
+                    "hintsSeen" => Names(property, n => read = read with { Preferences = read.Preferences with { SeenHints = n } }),
                     _ => $"has an unknown key \"{property.Name}\"",
                 };
                 if (problem is not null) return problem;
@@ -93,6 +103,14 @@ public static class WindowSettingsFile
                         json.WriteNumber("y", settings.Y!.Value);
                     }
                     json.WriteBoolean("fullscreen", settings.Fullscreen);
+                    var preferences = settings.Preferences;
+                    json.WriteNumber("musicVolume", MathF.Round(preferences.Music, 2));
+                    json.WriteNumber("effectsVolume", MathF.Round(preferences.Effects, 2));
+                    json.WriteBoolean("reducedMotion", preferences.ReducedMotion);
+                    json.WriteBoolean("hints", preferences.Hints);
+                    json.WriteStartArray("hintsSeen");
+                    foreach (var hint in preferences.SeenHints) json.WriteStringValue(hint);
+                    json.WriteEndArray();
                     json.WriteEndObject();
                 }
                 stream.WriteByte((byte)'\n');
@@ -158,6 +176,27 @@ public static class WindowSettingsFile
     {
         if (property.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return $"gives {property.Name} {Shown(property.Value)}, not true or false";
         set(property.Value.GetBoolean());
+        return null;
+    }
+
+    static string? Volume(JsonProperty property, Action<float> set)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetDouble(out var value) || value is < 0 or > 1)
+            return $"gives {property.Name} {Shown(property.Value)}, not a volume from 0 to 1";
+        set((float)value);
+        return null;
+    }
+
+    static string? Names(JsonProperty property, Action<IReadOnlyList<string>> set)
+    {
+        if (property.Value.ValueKind != JsonValueKind.Array) return $"gives {property.Name} {Shown(property.Value)}, not a list of names";
+        var names = new List<string>();
+        foreach (var item in property.Value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 and <= 40 } name) return $"lists {Shown(item)} in {property.Name}, not a hint's name";
+            if (!names.Contains(name)) names.Add(name);
+        }
+        set(names);
         return null;
     }
 

@@ -25,7 +25,7 @@ public static class GameContent
         RoadTemplates.Register();
         SceneryTemplates.Register();
         HeroTemplates.Register();
-        InterfaceBuilder.Register();
+        UIBuilder.Register();
         Scenes.Register(MainScene, "Main", MainSceneBuilder.Build);
         Scenes.Register(GameScene, "Game", MainSceneBuilder.Build);
         Scenes.Register(ShowcaseScene, "Showcase", ShowcaseSceneBuilder.Build);

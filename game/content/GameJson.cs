@@ -9,12 +9,14 @@ namespace Orlentis.Varn.Content;
 /// <summary>
 /// The game's JSON contracts, generated at build time so that the released, ahead-of-time compiled game reads
 /// and writes JSON without reflection: the data assets (fields included, comments and trailing commas allowed,
-/// unknown keys refused, templates, sprites and heroes by name) and the headless runs' lines.
+/// unknown and repeated keys refused, templates, sprites and heroes by name) and the headless runs' lines.
 /// </summary>
 [JsonSourceGenerationOptions(
     IncludeFields = true,
     ReadCommentHandling = JsonCommentHandling.Skip,
     AllowTrailingCommas = true,
+    // A key given twice would silently keep its last value.
+    AllowDuplicateProperties = false,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
 [JsonSerializable(typeof(LevelData))]
 [JsonSerializable(typeof(EnemiesDatabase))]

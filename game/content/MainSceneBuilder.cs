@@ -20,7 +20,7 @@ public static class MainSceneBuilder
         var offset = camera.AddComponent<CameraOffset>();
         var cameraController = camera.Add(new CameraController { cam = follow, camOffset = offset });
 
-        var interfaceRoot = InterfaceBuilder.Build();
+        var interfaceRoot = UIBuilder.Build();
 
         var level = new SceneObject("Level Manager");
         var startPoint = new SceneObject("Start Point", level);

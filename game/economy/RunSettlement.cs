@@ -28,7 +28,7 @@ public static class RunSettlement
     /// <summary>
     /// Settles a won run: the reward from the hero's power, the run's kill tally and the income level (or the boss
     /// reward) is credited, the won level is reported and recorded (which moves the level on), and one locked hero's
-    /// unlock advances.
+    /// unlock advances; all of it reaches the disk in one save.
     /// </summary>
     public static WinSettlement Win(int heroPower, bool bossLevel, PlayerListContainer? roster)
     {
@@ -36,10 +36,14 @@ public static class RunSettlement
         var detail = record.GetLevelDetail();
         var coins = Rewards.Win(heroPower, detail.killedUnits, detail.totalPower, record.GetIncome(), bossLevel);
         Log.Info($"COINS:{10 * detail.killedUnits}   {detail.totalPower}   {heroPower}");
-        record.AddCoins(coins);
-        RecordWin(coins);
         var (hero, from) = NextUnlock(record, roster);
-        if (hero is not null) record.UnlockPartialSkin(hero.PlayerName, UnlockStep);
+        // One save for the whole win: a crash cannot keep the coins without the level, or the level without the unlock.
+        SaveData.InOneSave(() =>
+        {
+            record.AddCoins(coins);
+            RecordWin(coins);
+            if (hero is not null) record.UnlockPartialSkin(hero.PlayerName, UnlockStep);
+        });
         return new WinSettlement(coins, hero, from);
     }
 

@@ -19,11 +19,15 @@ public sealed class FightShow : Component
 
     internal WorldLabel? label;
     internal FeedbackPlayer? impact;
+    internal FeedbackPlayer? caught;
     internal Rgba colour = new(80, 150, 235);
 
     HeroGrowth? growth;
     EnemyLook? foe;
     float splitTarget;
+
+    /// <summary>Whether the hero's last fight ended in a tie it died of (the loss window says why).</summary>
+    public bool LostToATie { get; private set; }
 
     /// <summary>How far the hero's number is aside, 0 to 1.</summary>
     public float Split { get; private set; }
@@ -47,8 +51,9 @@ public sealed class FightShow : Component
     }
 
     /// <summary>The blow lands: sparks in the loser's colour, a jolt, the loser's number passing to the winner.</summary>
-    public void Impact(Enemy enemy, bool heroWins)
+    public void Impact(Enemy enemy, bool heroWins, bool tie = false)
     {
+        LostToATie = tie && !heroWins;
         var look = foe ?? enemy.GetComponent<EnemyLook>();
         var heroLabel = label?.Transform.Position ?? Body;
         var foeLabel = look?.LabelPosition ?? enemy.Transform.Position;
@@ -65,6 +70,13 @@ public sealed class FightShow : Component
             Fx.Burst(mid, colour, 28, 6f);
             Fx.Float(label?.Text ?? "", heroLabel, foeLabel, Lost, 0.5f, 0.75f);
         }
+    }
+
+    /// <summary>The boss falls to the hero: a burst of gold, and the catch's feedback (a sound and a slow-down).</summary>
+    public void Catch(BossBehaviour boss)
+    {
+        Fx.Burst(boss.Transform.Position + new Vector3(0f, 2f, 0f), new Rgba(255, 210, 70), 40, 7f, 0.22f);
+        caught?.Play();
     }
 
     /// <summary>The fight is over: the hero's number goes back over its head.</summary>

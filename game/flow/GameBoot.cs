@@ -17,7 +17,7 @@ public sealed record BootOptions
 
     public int? Seed { get; init; }
 
-    /// <summary>Build index of the scene to open (0 the main scene; <see cref="GameContent.ShowcaseScene"/> the showcase).</summary>
+    /// <summary>Build index of the scene to open (0 the main scene; <see cref="GameContent.ShowcaseScene"/> the showcase; -1 none).</summary>
     public int FirstScene { get; init; }
 
     /// <summary>Write the log to "varn.log" in the data folder as well.</summary>
@@ -28,6 +28,9 @@ public sealed record BootOptions
 
     /// <summary>Analytics back end; none appends JSON lines to "analytics.jsonl" in the data folder.</summary>
     public IAnalyticsBackend? Analytics { get; init; }
+
+    /// <summary>Leave the data folder alone: no folder made, no log file, no analytics (a test scene, which saves nothing either).</summary>
+    public bool LeaveDataFolder { get; init; }
 }
 
 /// <summary>Boots the game in a fresh engine: services, content, then the first scene.</summary>
@@ -43,12 +46,13 @@ public static class GameBoot
         {
             if (options.DataFolder is not null) AppInfo.DataFolder = options.DataFolder;
             if (options.Seed is { } seed) SharedRandom.Seed(seed);
-            var storable = CheckDataFolder();
+            var storable = !options.LeaveDataFolder && CheckDataFolder();
             if (options.LogToFile && storable) Log.AddSink(new FileLog(Path.Combine(AppInfo.DataFolder, LogFileName)));
             Analytics.Backend = options.Analytics ?? (storable ? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName)) : null);
             GameContent.Register();
             if (options.ContentFolder is { } content) GameContent.UseContentFolder(content);
-            Scenes.LoadNow(options.FirstScene);
+            // A negative index opens no scene: the host opens its own.
+            if (options.FirstScene >= 0) Scenes.LoadNow(options.FirstScene);
             return engine;
         }
         catch

@@ -18,6 +18,8 @@ public partial class GameManager
     public void PreStartEnter()
     {
         SaveData.Instance.ClearKills();
+        // The player has seen the news of the record in the menu by now.
+        AppInfo.ShowStorageNotice(null);
         GUIManager.Instance?.PreStartEnter();
         GameStateManager.GoToState(States.Start);
     }
@@ -26,6 +28,7 @@ public partial class GameManager
 
     public void StartEnter()
     {
+        BeginRun();
         Analytics.GameStarted(CurrentLevelText());
         GUIManager.Instance?.StartEnter();
         LevelManager.Instance?.StartPlayer();

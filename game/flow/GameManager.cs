@@ -17,10 +17,9 @@ public partial class GameManager : Component
     /// <summary>The target frame rate for the game.</summary>
     public int TargetFrameRate = 300;
 
-    /// <summary>The name of the scene to redirect to when all lives are lost.</summary>
+    // Authored settings kept for the data that names them; the game has no lives, no game-over scene and no
+    // inventory, so nothing reads either.
     public string GameOverScene = "";
-
-    /// <summary>If this is true, the game will automatically pause when opening an inventory.</summary>
     public bool PauseGameWhenInventoryOpens = true;
 
     internal CameraController? cameraController;
@@ -92,7 +91,7 @@ public partial class GameManager : Component
 
     public void ClearSelectedCharacter() => StoredCharacter = null;
 
-    void PlayerDied() => GameStateManager.GoToState(States.PreLoose, 1f);
+    void PlayerDied() => RequestResult(States.PreLoose, 1f);
 
     /// <summary>Freezes time; pausing while already paused unpauses instead.</summary>
     public void Pause(PauseMethods pauseMethod)

@@ -11,7 +11,7 @@ public readonly record struct FightResult(int Power, bool HeroDies, bool EnemyDi
 
 /// <summary>
 /// The hero's rules in one place, so that the hero, the level checker and the bot agree on them: gate
-/// operations on power (32-bit, wrapping) and speed (32-bit float), the outcome of a fight per attack mode,
+/// operations on power (32-bit, stopping at the bounds) and speed (32-bit float), the outcome of a fight per attack mode,
 /// the waits the fights take and the pace at which speed moves the hero. The hero's routines only time and
 /// show what these say.
 /// </summary>
@@ -45,26 +45,34 @@ public static class HeroArithmetic
         public void Dispose() => restore();
     }
 
-    /// <summary>A power operation; division by 0 and unknown operators leave the power as it is.</summary>
-    public static int Apply(int power, int value, PowerType type) => unchecked(type switch
+    /// <summary>
+    /// A power operation; division by 0 and unknown operators leave the power as it is. Results beyond 32 bits
+    /// stop at the bound: a wrapped sum would turn a huge hero into a dead one, and every rule must stay
+    /// monotonic in power for the level checker to count lines without trying each.
+    /// </summary>
+    public static int Apply(int power, int value, PowerType type) => Saturate(type switch
     {
-        PowerType.PLUS => power + value,
-        PowerType.MINUS => power - value,
-        PowerType.MULTIPLY => power * value,
-        // int.MinValue / -1 is the one quotient that does not fit; it wraps like the other operations.
-        PowerType.DIVIDE => value == 0 ? power : value == -1 ? -power : power / value,
+        PowerType.PLUS => (long)power + value,
+        PowerType.MINUS => (long)power - value,
+        PowerType.MULTIPLY => (long)power * value,
+        PowerType.DIVIDE => value == 0 ? power : (long)power / value,
         _ => power,
     });
 
-    /// <summary>A speed operation in 32-bit floats; division by 0 and unknown operators leave the speed as it is.</summary>
-    public static float Apply(float speed, int value, PowerType type) => type switch
+    static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
+    /// <summary>A speed operation in 32-bit floats, kept within ±<see cref="MaxSpeed"/>; division by 0 and unknown operators leave the speed as it is.</summary>
+    public static float Apply(float speed, int value, PowerType type) => Math.Clamp(type switch
     {
         PowerType.PLUS => speed + value,
         PowerType.MINUS => speed - value,
         PowerType.MULTIPLY => speed * value,
         PowerType.DIVIDE => value == 0 ? speed : speed / value,
         _ => speed,
-    };
+    }, -MaxSpeed, MaxSpeed);
+
+    /// <summary>Speed stops here either way, so that a run of multiplying gates never makes the hero's step infinite.</summary>
+    public const float MaxSpeed = 100_000f;
 
     /// <summary>A gate's power operation: a gate never takes the power below 1.</summary>
     public static int ThroughGate(int power, int value, PowerType type) => GateFloor(Apply(power, value, type));

@@ -29,12 +29,16 @@ public sealed class HeroUpgrades
             Log.Info("Not enough coins.");
             return;
         }
-        SaveData.Instance.RemoveCoins(stat.CurrentPrice);
-        stat.Upgrade();
-        Save();
+        SaveData.InOneSave(() =>
+        {
+            SaveData.Instance.RemoveCoins(stat.CurrentPrice);
+            stat.Upgrade();
+            Save();
+        });
     }
 
-    /// <summary>Writes both levels to the record (each write saves it, and so does the last step).</summary>
+    /// <summary>Writes both levels to the record (each write saves it, and so does the last step; inside a purchase
+    /// they all make its one save).</summary>
     public void Save()
     {
         SaveData.Instance.SetPower(power.Level);

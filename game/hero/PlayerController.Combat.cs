@@ -94,6 +94,11 @@ public sealed partial class PlayerController
         // One fight at a time: a hero touching two enemies at once (on the very edge between their lanes) fights
         // the first; a second routine would leave it standing for good once the first had set it running again.
         if (fighting) return;
+        if (enemy.Row is { } row)
+        {
+            if (row.Claim(enemy, BodyPosition.X) is not { } opponent) return;
+            enemy = opponent;
+        }
         fighting = true;
         isMoving = false;
         UpdateAnimation();
@@ -123,8 +128,9 @@ public sealed partial class PlayerController
         currentAnimator?.SetTrigger(attackAnimator);
         yield return Wait.Seconds(waits.BossStrike);
         boss.KillBoss();
+        Show?.Catch(boss);
         yield return Wait.Seconds(waits.BossFall);
-        GameStateManager.GoToState(States.PreWin);
+        GameManager.RequestResult(States.PreWin);
     }
 
     /// <summary>The hero absorbs the power of an enemy it beats; a tie kills both.</summary>
@@ -137,7 +143,7 @@ public sealed partial class PlayerController
         if (playerDie) enemy.Attack();
         yield return Wait.Seconds(waits.AddBlow);
         UpdatePower(enemy.Power, playerDie ? PowerType.MINUS : PowerType.PLUS, canDie: true);
-        Show?.Impact(enemy, heroWins: !playerDie);
+        Show?.Impact(enemy, heroWins: !playerDie, tie: playerDie && enemyDie);
         if (enemyDie) enemy.Die();
         if (playerDie) currentAnimator?.SetTrigger(dieAnimator);
         yield return Wait.Seconds(waits.AddRecovery);

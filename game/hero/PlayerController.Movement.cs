@@ -28,7 +28,7 @@ public sealed partial class PlayerController
         }
         var touch = Input.GetTouch(0);
         // A press that began on a button (the pause button) is the button's, not a drag.
-        if (Engine.Current.Interface.PointerHeldByInterface)
+        if (Engine.Current.UI.PointerHeldByUI)
         {
             lastMousePos = new Vector3(touch.Position, 0f);
             return;
@@ -47,26 +47,6 @@ public sealed partial class PlayerController
                 break;
         }
         lastMousePos = new Vector3(touch.Position, 0f);
-    }
-
-    /// <summary>The same steering law for a mouse; the frame step uses the touch handler (the host turns the mouse into a touch).</summary>
-    void HandleMouseInput()
-    {
-        if (isMoving)
-        {
-            if (Input.GetMouseButtonDown(0)) isTouched = true;
-            else if (Input.GetMouseButton(0))
-            {
-                isTouched = true;
-                Move(Input.MousePosition.X - lastMousePos.X);
-            }
-            else if (Input.GetMouseButtonUp(0)) isTouched = false;
-            lastMousePos = Input.MousePosition;
-        }
-        else if (Input.GetMouseButton(0))
-        {
-            lastMousePos = Input.MousePosition;
-        }
     }
 
     /// <summary>Steers by a horizontal pointer travel in pixels; the body jumps to the clamped target at once.</summary>

@@ -85,6 +85,16 @@ public sealed partial class PlayerController : Component
         UpdateAnimation();
     }
 
+    // A power bought in the menu shows on the standing hero at once, not only when the next level is built.
+    protected override void OnEnable() => SaveData.OnPowerChange += TakeBoughtPower;
+
+    protected override void OnDisable() => SaveData.OnPowerChange -= TakeBoughtPower;
+
+    void TakeBoughtPower()
+    {
+        if (!runActive) SetPower(SaveData.Instance.GetPower());
+    }
+
     public void StartMove()
     {
         startRequested = true;
@@ -93,6 +103,15 @@ public sealed partial class PlayerController : Component
         SetPower(SaveData.Instance.GetPower());
         isMoving = true;
         UpdateAnimation();
+    }
+
+    /// <summary>Outside a run, shows the power the next run starts with (after an upgrade was bought).</summary>
+    public void ShowStartingPower()
+    {
+        if (runActive) return;
+        var before = power;
+        SetPower(SaveData.Instance.GetPower());
+        if (power > before) addFeedback?.Play();
     }
 
     public void StopMove()

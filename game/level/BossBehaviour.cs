@@ -38,6 +38,12 @@ public sealed class BossBehaviour : Component
 
     public void Initialize(float bossSpeedArg) => bossSpeed = bossSpeedArg;
 
+    /// <summary>Widens the boss's contact across the track to this many world units.</summary>
+    public void SpanLanes(float width)
+    {
+        if (GetComponentInChildren<BoxCollider>() is { } box) box.Size = box.Size with { X = MathF.Max(box.Size.X, width) };
+    }
+
     public void StartMoving() => canMove = true;
 
     public void StopMoving() => canMove = false;

@@ -9,7 +9,7 @@ namespace Orlentis.Varn.Levels;
 /// <param name="CoinsAfter">Coins after the reward and the purchases.</param>
 /// <param name="PowerLevelAfter">The power level after the purchases: the next level's start power.</param>
 /// <param name="IncomeLevelAfter">The income level after the purchases.</param>
-/// <param name="Verdict">What the search found.</param>
+/// <param name="Verdict">What the count found.</param>
 public sealed record ChainedLevel(
     int Level,
     int StartPower,
@@ -19,4 +19,14 @@ public sealed record ChainedLevel(
     int CoinsAfter,
     int PowerLevelAfter,
     int IncomeLevelAfter,
-    LevelVerdict Verdict);
+    LevelVerdict Verdict)
+{
+    /// <summary>For a made level, the band its winning share had to fall in to be offered; none for an authored one.</summary>
+    public ShareBand? Band { get; init; }
+}
+
+/// <summary>The winning shares a made level may have, both ends included.</summary>
+public readonly record struct ShareBand(double Low, double High)
+{
+    public bool Holds(double share) => share >= Low && share <= High;
+}

@@ -4,7 +4,7 @@ using Varn.Platform.SceneGraph;
 namespace Orlentis.Varn.Levels;
 
 /// <summary>A level laid out for the checker: where the hero's front stands at each contact, the finish, and the boss's run.</summary>
-sealed class CheckedTrack
+public sealed class CheckedTrack
 {
     public CheckedTrack(LevelData level, EnemiesDatabase? enemies)
     {

@@ -18,9 +18,13 @@ public sealed class Enemy : Component
     internal BoxCollider? enemyCollider;
     internal FeedbackPlayer? feedbacks;
     internal int power = 2;
+    internal EnemyRow? row;
     internal Transform? laneMark;
 
     public int Power => power;
+
+    /// <summary>The row this enemy stands in (none for an enemy placed on its own, as in a showcase).</summary>
+    public EnemyRow? Row => row;
 
     protected override void OnCreate()
     {

@@ -27,13 +27,13 @@ public sealed class FinishPoint : Component
         if (tag == Tags.Boss)
         {
             decided = true;
-            GameStateManager.GoToState(States.PreLoose);
+            Orlentis.Varn.Managers.GameManager.RequestResult(States.PreLoose);
         }
         else if (tag == Tags.Player)
         {
             decided = true;
             feedback?.Play();
-            GameStateManager.GoToState(States.PreWin, 1f);
+            Orlentis.Varn.Managers.GameManager.RequestResult(States.PreWin, 1f);
         }
     }
 }

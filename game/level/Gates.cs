@@ -25,15 +25,7 @@ public sealed class Gates : Component
         for (var i = 0; i < n; i++)
         {
             var gate = Spawn(template);
-            if (n > 1)
-            {
-                var offset = (float)i / (n - 1) * (2f * maxDelta) - maxDelta;
-                gate.Transform.LocalPosition = new Vector3(-offset, 0f, 0f);
-            }
-            else
-            {
-                gate.Transform.LocalPosition = Vector3.Zero;
-            }
+            gate.Transform.LocalPosition = new Vector3(RowLayout.X(i, n, maxDelta), 0f, 0f);
             gate.Initialize(type, data[i].power, data[i].mathType, width);
             gates.Add(gate);
         }

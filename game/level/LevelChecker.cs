@@ -22,9 +22,69 @@ public static class LevelChecker
     /// <summary>Searches one level from a start power: can it be won, and with how much power at best and at worst.</summary>
     public static LevelVerdict Check(LevelData level, int startPower, AttackModes mode = ShippedMode, EnemiesDatabase? enemies = null)
     {
-        var problems = level.Validate().ToList();
+        var problems = level.Refusals().ToList();
         if (problems.Count > 0) return LevelVerdict.Lost with { Reason = "the level cannot be built: " + string.Join("; ", problems) };
-        return new LevelSearch(level, new CheckedTrack(level, enemies), startPower, mode).Run();
+        var track = new CheckedTrack(level, enemies);
+        var verdict = new LevelSearch(level, track, startPower, mode).Run();
+        var idle = LinePlay.Idle(level, track, startPower, mode).Won;
+        if (!verdict.Winnable) return verdict with { IdleWins = idle };
+        var bestLine = LinePlay.Play(level, track, verdict.Line, startPower, mode);
+        return verdict with
+        {
+            IdleWins = idle,
+            BestKills = bestLine.Kills,
+            BestKilledPower = bestLine.KilledPower,
+            BossMargin = bestLine.CatchTime is { } caught ? track.BossMarginAt(caught) : null,
+            CloseCalls = CloseCalls(level, verdict.Line, startPower),
+            SecondsPerRow = bestLine.Distance > 0 ? bestLine.RunSeconds / bestLine.Distance * level.DistanceBetweenObstacles : 0,
+            HardestFight = bestLine.HardestFight,
+        };
+    }
+
+    /// <summary>The powers every line brings to the last row of a level (the chase aside), for setting a guard there.</summary>
+    public static (List<(int Power, double Lines)> Classes, double Total) PowersBeforeLastRow(LevelData level, int startPower, AttackModes mode, EnemiesDatabase? enemies) =>
+        new LevelSearch(level, new CheckedTrack(level, enemies), startPower, mode, keepPowers: true).Powers();
+
+    /// <summary>Gate rows on a line where a second entry comes within 10 % of the best entry's result.</summary>
+    static int CloseCalls(LevelData level, IReadOnlyList<int> line, int power)
+    {
+        float speed = RunGeometry.StartSpeed;
+        var calls = 0;
+        for (var i = 0; i < line.Count; i++)
+        {
+            var row = level.Obstacles[i];
+            var results = new List<double>(row.Data.Count);
+            foreach (var datum in row.Data)
+            {
+                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
+                results.Add(row.ObstacleType switch
+                {
+                    ObstacleType.PowerGate => HeroArithmetic.ThroughGate(power, value, op),
+                    ObstacleType.SpeedGate => HeroArithmetic.Apply(speed, value, op),
+                    _ => double.NaN,
+                });
+            }
+            if (row.ObstacleType != ObstacleType.Monster && results.Count > 1)
+            {
+                var sorted = results.OrderByDescending(r => r).ToList();
+                if (sorted[1] >= sorted[0] - 0.1 * Math.Abs(sorted[0])) calls++;
+            }
+            var chosen = row.Data[line[i]];
+            var (v, o) = Gate.Normalize(chosen.power, chosen.mathType);
+            switch (row.ObstacleType)
+            {
+                case ObstacleType.PowerGate:
+                    power = HeroArithmetic.ThroughGate(power, v, o);
+                    break;
+                case ObstacleType.SpeedGate:
+                    speed = HeroArithmetic.Apply(speed, v, o);
+                    break;
+                default:
+                    power = HeroArithmetic.Fight(power, chosen.power, ShippedMode).Power;
+                    break;
+            }
+        }
+        return calls;
     }
 
     /// <summary>
@@ -82,10 +142,13 @@ public static class LevelChecker
     /// level that cannot be won (or read) on <paramref name="error"/>; 0 when every level can be won, else 1.
     /// Registers the track templates itself when nothing has yet.
     /// </summary>
-    public static int Run(TextWriter output, TextWriter error) => Run(output, error, ShippedMode);
+    public static int Run(TextWriter output, TextWriter error) => Run(output, error, null, null);
 
-    public static int Run(TextWriter output, TextWriter error, AttackModes mode)
+    /// <param name="through">Also the made levels after the authored ones, up to this level.</param>
+    /// <param name="chart">Given the results, draws them; returns the problem in one line, or none.</param>
+    public static int Run(TextWriter output, TextWriter error, int? through, Func<IReadOnlyList<ChainedLevel>, string?>? chart)
     {
+        MadeLevels.Forget();
         var levels = LoadLevels(out var unreadable);
         var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         var failed = false;
@@ -94,37 +157,61 @@ public static class LevelChecker
             error.WriteLine($"{EnemiesDatabase.Path}: missing or unreadable; enemies are taken as {2 * RunGeometry.EnemyHalfDepthPerScale} deep and no level with enemies can be built");
             failed = true;
         }
-        foreach (var result in CheckChain(levels, mode, enemies))
+        var chain = unreadable == 0 && levels.Count > 0 ? MadeLevels.Chain(through ?? 0) : CheckChain(levels, ShippedMode, enemies);
+        foreach (var result in chain)
         {
             output.WriteLine(JsonLine(result));
             if (result.Verdict.Winnable) continue;
             error.WriteLine($"level {result.Level}: {result.Verdict.Reason}");
             failed = true;
         }
+        if (through is { } last && chain.Count < last && unreadable == 0 && levels.Count > 0)
+        {
+            error.WriteLine(chain.Any(c => !c.Verdict.Winnable)
+                ? $"levels {chain.Count + 1}-{last}: not made, since an authored level cannot be won"
+                : $"level {chain.Count + 1}: no candidate passed the checker; the levels from {chain.Count + 1} on are not made");
+            failed = true;
+        }
         if (unreadable > 0)
         {
-            error.WriteLine($"{LevelData.PathOf(unreadable)}: the file exists but cannot be loaded (see the log); the levels from {unreadable} on are not checked");
+            var path = LevelData.PathOf(unreadable);
+            error.WriteLine($"{Assets.ProblemOf(path) ?? $"{Assets.FileOf(path) ?? path}: the file exists but cannot be loaded"} (the levels from {unreadable} on are not checked)");
             failed = true;
         }
         if (levels.Count == 0 && unreadable == 0)
         {
-            error.WriteLine($"{LevelData.PathOf(1)}: no level definitions under {Assets.Root}");
+            error.WriteLine($"{Assets.FileOf(LevelData.PathOf(1)) ?? LevelData.PathOf(1)}: no such file; there are no level definitions to check");
             failed = true;
         }
         output.Flush();
+        if (chart?.Invoke(chain) is { } problem)
+        {
+            error.WriteLine(problem);
+            failed = true;
+        }
         return failed ? 1 : 0;
     }
 
-    /// <summary>{"level":N,"winnable":true|false,"bestPower":N,"worstPower":N,"line":[...]}</summary>
+    /// <summary>{"level":N,"winnable":..,"bestPower":N,"worstPower":N,"line":[...],"lines":N,"winningShare":0.000,"idleWins":..,"closeCalls":N,"secondsPerRow":0.00}</summary>
     public static string JsonLine(ChainedLevel result)
     {
         var v = result.Verdict;
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{{\"level\":{result.Level},\"winnable\":{(v.Winnable ? "true" : "false")},");
+        text.Append(CultureInfo.InvariantCulture, $"{{\"level\":{result.Level},\"winnable\":{Bool(v.Winnable)},");
         text.Append(CultureInfo.InvariantCulture, $"\"bestPower\":{v.BestPower},\"worstPower\":{v.WorstPower},\"line\":[");
         text.AppendJoin(',', v.Line);
-        return text.Append("]}").ToString();
+        text.Append(CultureInfo.InvariantCulture, $"],\"lines\":{Count(v.Lines)},\"winningShare\":{v.WinningShare:0.000},\"idleWins\":{Bool(v.IdleWins)},");
+        text.Append(CultureInfo.InvariantCulture, $"\"closeCalls\":{v.CloseCalls},\"secondsPerRow\":{v.SecondsPerRow:0.00}");
+        if (!v.Exact) text.Append(",\"exact\":false");
+        if (result.Band is { } band) text.Append(CultureInfo.InvariantCulture, $",\"made\":true,\"band\":[{band.Low:0.000},{band.High:0.000}]");
+        return text.Append('}').ToString();
     }
+
+    static string Bool(bool value) => value ? "true" : "false";
+
+    /// <summary>A whole number of lines as digits while a double holds it exactly, beyond that in exponent form.</summary>
+    static string Count(double lines) =>
+        lines < 1e15 ? lines.ToString("0", CultureInfo.InvariantCulture) : lines.ToString("0.###e+0", CultureInfo.InvariantCulture);
 
     // The level files name their boss and enemy templates, which only resolve once the templates are known.
     static void EnsureTemplates()

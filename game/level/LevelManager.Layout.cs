@@ -7,9 +7,6 @@ namespace Orlentis.Varn.Managers;
 
 public sealed partial class LevelManager
 {
-    /// <summary>Half the width of the hero's contact box: enemy lanes are sized so that a group leaves no gap.</summary>
-    public const float HeroHalfWidth = 0.4f;
-
     void CreateObstacles()
     {
         var d = levelData!.DistanceBetweenObstacles;
@@ -40,20 +37,17 @@ public sealed partial class LevelManager
             case ObstacleType.Monster:
                 var data = row.Data;
                 if (data.Count == 0) throw new ArgumentException("an enemy row needs at least one entry");
-                if (data.Count == 1)
-                {
-                    // Alone on its row it stands across the whole steering range.
-                    SpawnEnemy(data[0].power, p, parent).SpanLane(2f * m);
-                    break;
-                }
                 var n = data.Count;
-                // Lanes meet exactly between neighbours, so a group blocks the track: the hero fights the enemy of its lane.
-                var lane = MathF.Max(2f * m / (n - 1) - 2f * HeroHalfWidth, 0.1f);
+                // Lanes overlap a little between neighbours, so a group blocks the track; the row is one fight.
+                var lane = RowLayout.EnemyLaneWidth(n, m);
+                var group = new EnemyRow();
                 for (var i = 0; i < n; i++)
                 {
-                    var offset = (float)i / (n - 1) * (2f * m) - m;
-                    if (n == 3) p.Z += 2.5f * (i == 1 ? -1f : 1f);
-                    SpawnEnemy(data[i].power, new Vector3(p.X - offset, p.Y, p.Z), parent).SpanLane(lane);
+                    var at = p with { X = p.X + RowLayout.X(i, n, m) };
+                    if (n == 3 && i != 1) at.Z += RunGeometry.ThreeEnemyStagger;
+                    var enemy = SpawnEnemy(data[i].power, at, parent);
+                    enemy.SpanLane(lane);
+                    group.Add(enemy);
                 }
                 break;
         }

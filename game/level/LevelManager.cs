@@ -107,7 +107,8 @@ public sealed partial class LevelManager : Component
     void LoadLevelData()
     {
         autoLoadLevelData = true;
-        levelData = Assets.Load(LevelData.PathOf(SaveData.Instance.GetCurrentLevel()), GameJson.Default.LevelData);
+        var number = SaveData.Instance.GetCurrentLevel();
+        levelData = Assets.Load(LevelData.PathOf(number), GameJson.Default.LevelData) ?? MadeLevels.ToPlay(number);
     }
 
     public void ClearLevel()
@@ -157,6 +158,8 @@ public sealed partial class LevelManager : Component
             cam.LookAt = heroController.Transform;
         }
         StartRoutine(EnableCameraInNewFrame());
+        // As an enemy alone on its row does, the boss blocks every lane the hero can steer into: it cannot be run past.
+        boss?.SpanLanes(2f * (MathF.Max(heroController.maxDelta, levelData?.MaxDelta ?? 0f) + RunGeometry.HeroHalfWidth));
     }
 
     IEnumerator<Wait> EnableCameraInNewFrame()

@@ -1,141 +1,235 @@
+using System.Runtime.InteropServices;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 
 namespace Orlentis.Varn.Levels;
 
 /// <summary>
-/// A search over the rows of one level, a layer of states per row: every entry of every row is tried from
-/// every state, with the hero's own gate and fight arithmetic and the boss's chase worked out in closed form
-/// between contacts (the hero and the boss move at constant speeds in between). States that agree in every
-/// respect merge (keeping a count of the lines that reach them), so a level of 15 rows stays small.
+/// Counts the lines of one level row by row instead of trying each. Every gate and fight is monotonic in the
+/// hero's power, so lines that share speed, place and time only need their power: lines with equal power are
+/// one class, and so are all lines with enough power to survive every line after the row (the safe bound,
+/// worked out backwards from the end). A class carries its lowest and highest power and, for the highest,
+/// the entry it came through, which is all the best line and the worst power need. Where a level still holds
+/// more classes after a row than <see cref="ClassLimit"/>, neighbouring powers share a class (its lowest power
+/// decides, so the share is counted low) and the verdict says it is not exact: memory stays bounded per row
+/// and time linear in the rows.
 /// </summary>
 sealed class LevelSearch
 {
-    /// <summary>Beyond this many distinct states after one row, dominated ones are dropped (see <see cref="Prune"/>).</summary>
-    public const int StateLimit = 1 << 18;
+    public const int ClassLimit = 1 << 12;
 
     readonly LevelData level;
     readonly CheckedTrack track;
     readonly int startPower;
     readonly AttackModes mode;
-    readonly float fightSeconds;
     readonly double[] remaining;
-    readonly List<List<SearchState>> layers = new();
-    readonly List<(SearchState State, int Layer, int Index)> wins = new();
+    readonly int[] safe;
+    readonly int[] needed;
+    readonly List<(int[] Parent, byte[] Choice)> layers = new();
     double winLines, diedLines, bossLines, stuckLines;
     int furthestDeath = -1;
     bool exact = true;
+    (int Low, int High, double Time, int Layer, int Index) best = (0, int.MinValue, 0, -1, -1);
+    int worst = int.MaxValue;
 
-    public LevelSearch(LevelData level, CheckedTrack track, int startPower, AttackModes mode)
+    readonly int rowsCounted;
+    readonly bool keepPowers;
+
+    /// <param name="keepPowers">Count every power apart (no safe class), over all rows but the last: see <see cref="Powers"/>.</param>
+    public LevelSearch(LevelData level, CheckedTrack track, int startPower, AttackModes mode, bool keepPowers = false)
     {
+        this.keepPowers = keepPowers;
+        rowsCounted = keepPowers ? Math.Max(0, level.Obstacles.Count - 1) : level.Obstacles.Count;
         this.level = level;
         this.track = track;
         this.startPower = startPower;
         this.mode = mode;
-        fightSeconds = HeroArithmetic.FightSeconds(mode);
         var rows = level.Obstacles;
         remaining = new double[rows.Count + 1];
         remaining[rows.Count] = 1;
         for (var i = rows.Count - 1; i >= 0; i--) remaining[i] = remaining[i + 1] * rows[i].Data.Count;
+        (safe, needed) = Bounds();
+        if (!keepPowers) return;
+        Array.Fill(safe, int.MaxValue);
+        Array.Fill(needed, 0);
     }
 
-    enum Leg { Reached, Caught, BossFirst, Stuck }
+    /// <summary>A class of lines after a row.</summary>
+    struct Node
+    {
+        public int Low, High;
+        public float Speed;
+        public double Front, Time, Lines;
+        public int Parent;
+        public byte Choice;
+    }
 
-    /// <summary>
-    /// The layers' lists and the merge index of earlier searches on this thread, kept at their grown size:
-    /// a bot plans every run, and the lists are most of what a search allocates.
-    /// </summary>
-    [ThreadStatic] static Stack<List<SearchState>>? spareLayers;
-    [ThreadStatic] static Dictionary<(int, float, double, double, int, int), int>? spareIndex;
+    /// <summary>How many ways there are to pick one entry in every row.</summary>
+    public double Lines => remaining[0];
 
     public LevelVerdict Run()
     {
-        var spare = spareLayers ??= new Stack<List<SearchState>>();
-        var index = spareIndex ?? new Dictionary<(int, float, double, double, int, int), int>();
-        spareIndex = null;
-        try
-        {
-            var rows = level.Obstacles;
-            var layer = Take(spare);
-            layer.Add(new(startPower, RunGeometry.StartSpeed, RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, 0, 0, 0, 1, -1, -1));
-            layers.Add(layer);
-            for (var i = 0; i < rows.Count; i++)
-            {
-                var next = Take(spare);
-                index.Clear();
-                for (var k = 0; k < layer.Count; k++) Expand(i, k, layer[k], next, index);
-                if (next.Count > StateLimit) next = Prune(next);
-                layers.Add(next);
-                layer = next;
-            }
-            for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
-            return Verdict();
-        }
-        finally
-        {
-            foreach (var list in layers)
-            {
-                list.Clear();
-                spare.Push(list);
-            }
-            layers.Clear();
-            index.Clear();
-            spareIndex = index;
-        }
+        var layer = Count();
+        for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
+        return Verdict();
     }
 
-    static List<SearchState> Take(Stack<List<SearchState>> spare) => spare.Count > 0 ? spare.Pop() : new List<SearchState>();
-
-    void Expand(int row, int k, SearchState s, List<SearchState> next, Dictionary<(int, float, double, double, int, int), int> index)
+    /// <summary>The powers the lines carry into the last row, highest first, with how many lines carry each (lines that died before are left out).</summary>
+    public (List<(int Power, double Lines)> Classes, double Total) Powers()
     {
-        var data = level.Obstacles[row].Data;
+        var classes = Count().Select(n => (n.Low, n.Lines)).OrderByDescending(c => c.Low).ToList();
+        return (classes, remaining[0] / level.Obstacles[^1].Data.Count);
+    }
+
+    List<Node> Count()
+    {
+        var layer = new List<Node> { new() { Low = startPower, High = startPower, Speed = RunGeometry.StartSpeed, Front = RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, Lines = 1, Parent = -1 } };
+        var next = new List<Node>();
+        var index = new Dictionary<(int, float, long, long), int>();
+        for (var i = 0; i < rowsCounted; i++)
+        {
+            next.Clear();
+            index.Clear();
+            var step = 1;
+            for (var k = 0; k < layer.Count; k++) Expand(i, k, layer[k], next, index, step);
+            while (next.Count > ClassLimit)
+            {
+                exact = false;
+                step *= 4;
+                next = Regroup(next, index, step, i + 1);
+            }
+            var parents = new int[next.Count];
+            var choices = new byte[next.Count];
+            for (var k = 0; k < next.Count; k++) (parents[k], choices[k]) = (next[k].Parent, next[k].Choice);
+            layers.Add((parents, choices));
+            (layer, next) = (next, layer);
+        }
+        return layer;
+    }
+
+    void Expand(int row, int k, Node s, List<Node> next, Dictionary<(int, float, long, long), int> index, int step)
+    {
+        var obstacle = level.Obstacles[row];
+        var data = obstacle.Data;
         var later = remaining[row + 1] * s.Lines;
         var caught = 0;
         var caughtAt = 0.0;
         for (var j = 0; j < data.Count; j++)
         {
-            var (leg, time, front) = Advance(s, track.Contacts[row][j]);
+            var (leg, time, front) = LinePlay.Advance(track, s.Speed, s.Front, s.Time, track.Contacts[row][j]);
             switch (leg)
             {
-                case Leg.Caught:
+                case LinePlay.Leg.Caught:
                     caught++;
                     caughtAt = time;
                     continue;
-                case Leg.BossFirst:
+                case LinePlay.Leg.BossFirst:
                     bossLines += later;
                     continue;
-                case Leg.Stuck:
+                case LinePlay.Leg.Stuck:
                     stuckLines += later;
                     continue;
             }
-            if (Through(s with { Time = time, Front = front, Parent = k, Choice = j }, level.Obstacles[row].ObstacleType, data[j]) is not { } after)
+            var after = s;
+            after.Time = time;
+            after.Front = front;
+            after.Parent = k;
+            after.Choice = (byte)j;
+            if (!Through(ref after, obstacle.ObstacleType, data[j]) || ((keepPowers || !track.HasBoss) && after.High < needed[row + 1]))
             {
                 diedLines += later;
                 furthestDeath = Math.Max(furthestDeath, row);
                 continue;
             }
-            // Without a boss the clock decides nothing: states that differ only in time are one.
-            var key = track.HasBoss ? after.Key : after.Key with { Item4 = 0 };
-            if (index.TryGetValue(key, out var at)) next[at] = next[at] with { Lines = next[at].Lines + after.Lines };
-            else
-            {
-                index[key] = next.Count;
-                next.Add(after);
-            }
+            Add(next, index, after, step, row + 1);
         }
         // The boss was caught before this row's contact: the entries that come later along the track are never reached.
-        if (caught > 0) Win(s with { Time = caughtAt, Lines = s.Lines * caught * remaining[row + 1] }, layers.Count - 1, k);
+        if (caught > 0)
+        {
+            var won = s;
+            won.Time = caughtAt;
+            Win(won, s.Lines * caught * remaining[row + 1], layers.Count - 1, k);
+        }
     }
 
-    void Finish(int k, SearchState s)
+    /// <summary>Puts a class into the next layer, joining the one with the same key.</summary>
+    void Add(List<Node> next, Dictionary<(int, float, long, long), int> index, Node node, int step, int layer)
     {
-        var (leg, time, _) = Advance(s, track.HasBoss ? double.PositiveInfinity : track.FinishBack);
+        var power = node.Low >= safe[layer] ? int.MinValue : node.Low / step;
+        // Without a boss the clock decides nothing: classes that differ only in time are one.
+        var key = (power, node.Speed, track.HasBoss && !keepPowers ? (long)Math.Round(node.Time * 1e6) : 0, keepPowers ? 0 : (long)Math.Round(node.Front * 1e4));
+        if (!index.TryGetValue(key, out var at))
+        {
+            index[key] = next.Count;
+            next.Add(node);
+            return;
+        }
+        ref var into = ref CollectionsMarshal.AsSpan(next)[at];
+        into.Lines += node.Lines;
+        into.Low = Math.Min(into.Low, node.Low);
+        if (node.High > into.High)
+        {
+            into.High = node.High;
+            into.Parent = node.Parent;
+            into.Choice = node.Choice;
+        }
+    }
+
+    List<Node> Regroup(List<Node> nodes, Dictionary<(int, float, long, long), int> index, int step, int layer)
+    {
+        var regrouped = new List<Node>(nodes.Count / 2);
+        index.Clear();
+        foreach (var node in nodes) Add(regrouped, index, node, step, layer);
+        return regrouped;
+    }
+
+    /// <summary>The row's effect on a class; false when the whole class dies in the fight.</summary>
+    bool Through(ref Node s, ObstacleType type, ObstacleData datum)
+    {
+        switch (type)
+        {
+            case ObstacleType.PowerGate:
+            {
+                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
+                s.Low = HeroArithmetic.ThroughGate(s.Low, value, op);
+                s.High = HeroArithmetic.ThroughGate(s.High, value, op);
+                return true;
+            }
+            case ObstacleType.SpeedGate:
+            {
+                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
+                s.Speed = HeroArithmetic.Apply(s.Speed, value, op);
+                return true;
+            }
+            case ObstacleType.Monster:
+                var high = HeroArithmetic.Fight(s.High, datum.power, mode);
+                if (high.HeroDies) return false;
+                var low = HeroArithmetic.Fight(s.Low, datum.power, mode);
+                if (low.HeroDies)
+                {
+                    // Only a class of shared neighbouring powers splits here; its survivors are not counted apart.
+                    exact = false;
+                    s.Low = high.Power;
+                }
+                else s.Low = low.Power;
+                s.High = high.Power;
+                s.Time += HeroArithmetic.FightSeconds(mode);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    void Finish(int k, Node s)
+    {
+        var (leg, time, _) = LinePlay.Advance(track, s.Speed, s.Front, s.Time, track.HasBoss ? double.PositiveInfinity : track.FinishBack);
         switch (leg)
         {
-            case Leg.Reached or Leg.Caught:
-                Win(s with { Time = time }, layers.Count - 1, k);
+            case LinePlay.Leg.Reached or LinePlay.Leg.Caught:
+                s.Time = time;
+                Win(s, s.Lines, layers.Count - 1, k);
                 break;
-            case Leg.BossFirst:
+            case LinePlay.Leg.BossFirst:
                 bossLines += s.Lines;
                 break;
             default:
@@ -144,109 +238,92 @@ sealed class LevelSearch
         }
     }
 
-    void Win(SearchState s, int layer, int index)
+    void Win(Node s, double lines, int layer, int index)
     {
-        wins.Add((s, layer, index));
-        winLines += s.Lines;
-    }
-
-    /// <summary>Runs the hero from its state until its front reaches <paramref name="target"/>, unless the chase ends first.</summary>
-    (Leg Leg, double Time, double Front) Advance(SearchState s, double target)
-    {
-        double v = s.Speed * HeroArithmetic.SpeedToUnitsPerSecond;
-        var distance = Math.Max(0, target - s.Front);
-        var reach = distance == 0 ? s.Time : v > 0 ? s.Time + distance / v : double.PositiveInfinity;
-        var front = Math.Max(s.Front, target);
-        if (!track.HasBoss) return double.IsPositiveInfinity(reach) ? (Leg.Stuck, reach, s.Front) : (Leg.Reached, reach, front);
-
-        var gap = track.BossBackAt(s.Time) - s.Front;
-        var closing = v - track.BossSpeed;
-        var caught = gap <= 0 ? s.Time : closing > 0 ? s.Time + gap / closing : double.PositiveInfinity;
-        if (caught <= reach && caught < track.BossArrival) return (Leg.Caught, caught, s.Front + v * (caught - s.Time));
-        if (track.BossArrival <= reach) return (Leg.BossFirst, track.BossArrival, s.Front);
-        return double.IsPositiveInfinity(reach) ? (Leg.Stuck, reach, s.Front) : (Leg.Reached, reach, front);
-    }
-
-    /// <summary>The row's effect on the hero, or none when the hero dies in the fight.</summary>
-    SearchState? Through(SearchState s, ObstacleType type, Orlentis.Varn.Levels.ObstacleData datum)
-    {
-        switch (type)
-        {
-            case ObstacleType.PowerGate:
-            {
-                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
-                return s with { Power = HeroArithmetic.ThroughGate(s.Power, value, op) };
-            }
-            case ObstacleType.SpeedGate:
-            {
-                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
-                return s with { Speed = HeroArithmetic.Apply(s.Speed, value, op) };
-            }
-            case ObstacleType.Monster:
-                var fight = HeroArithmetic.Fight(s.Power, datum.power, mode);
-                if (fight.HeroDies) return null;
-                return s with
-                {
-                    Power = fight.Power,
-                    Time = s.Time + fightSeconds,
-                    Kills = s.Kills + (fight.Kill ? 1 : 0),
-                    KilledPower = fight.Kill ? unchecked(s.KilledPower + datum.power) : s.KilledPower,
-                };
-            default:
-                return s;
-        }
+        winLines += lines;
+        worst = Math.Min(worst, s.Low);
+        if (s.High > best.High || (s.High == best.High && s.Time < best.Time)) best = (s.Low, s.High, s.Time, layer, index);
     }
 
     /// <summary>
-    /// Keeps, among states at the same place, speed and kill tally, only those that no other beats on both
-    /// power and time: more power never loses a fight or a gate, and an earlier hero is never worse off in the chase.
+    /// Per row boundary (before row i, after the last row at the end): the power from which every line after it
+    /// survives (<see cref="safe"/>) and below which none does (<see cref="needed"/>), ignoring a boss caught early.
     /// </summary>
-    List<SearchState> Prune(List<SearchState> states)
+    (int[] Safe, int[] Needed) Bounds()
     {
-        exact = false;
-        var kept = new List<SearchState>();
-        foreach (var group in states.GroupBy(s => (s.Speed, s.Front, s.KilledPower, s.Kills)))
+        var rows = level.Obstacles;
+        var safeAt = new int[rows.Count + 1];
+        var neededAt = new int[rows.Count + 1];
+        safeAt[rows.Count] = neededAt[rows.Count] = 1;
+        for (var i = rows.Count - 1; i >= 0; i--)
         {
-            var earliest = double.PositiveInfinity;
-            foreach (var s in group.OrderByDescending(s => s.Power).ThenBy(s => s.Time))
+            long most = 0, least = long.MaxValue;
+            foreach (var datum in rows[i].Data)
             {
-                if (s.Time >= earliest) continue;
-                earliest = s.Time;
-                kept.Add(s);
+                most = Math.Max(most, Need(rows[i].ObstacleType, datum, safeAt[i + 1]));
+                least = Math.Min(least, Need(rows[i].ObstacleType, datum, neededAt[i + 1]));
             }
+            // Beyond 32 bits no power is enough: the bound is out of reach.
+            safeAt[i] = (int)Math.Min(most, int.MaxValue);
+            neededAt[i] = (int)Math.Min(least, int.MaxValue);
         }
-        return kept;
+        return (safeAt, neededAt);
+    }
+
+    /// <summary>The least power before an entry that leaves at least <paramref name="after"/> behind it (alive).</summary>
+    long Need(ObstacleType type, ObstacleData datum, long after)
+    {
+        const long never = (long)int.MaxValue + 1;
+        if (after >= never) return never;
+        switch (type)
+        {
+            case ObstacleType.PowerGate:
+                if (after <= 1) return 1;
+                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
+                return op switch
+                {
+                    PowerType.PLUS => Math.Max(1, after - value),
+                    PowerType.MINUS => after + value,
+                    PowerType.MULTIPLY => value == 0 ? never : (after + value - 1) / value,
+                    PowerType.DIVIDE => Math.Min(never, after * value),
+                    _ => after,
+                };
+            case ObstacleType.Monster:
+                return mode == AttackModes.KILL_REMOVE_ENEMY_POWER
+                    ? datum.power + Math.Max(1, after)
+                    : Math.Max((long)datum.power + 1, after - datum.power);
+            default:
+                return after;
+        }
     }
 
     LevelVerdict Verdict()
     {
-        if (wins.Count == 0) return LevelVerdict.Lost with { Reason = LossReason(), BossFirstShare = bossLines / remaining[0], Exact = exact };
-        var best = wins.OrderByDescending(w => w.State.Power).ThenBy(w => w.State.Time).First();
-        var worst = wins.OrderBy(w => w.State.Power).ThenBy(w => w.State.Time).First();
+        var share = winLines / remaining[0];
+        var bossShare = bossLines / remaining[0];
+        if (best.High == int.MinValue)
+            return LevelVerdict.Lost with { Reason = LossReason(), BossFirstShare = bossShare, Exact = exact, Lines = remaining[0] };
         return new LevelVerdict
         {
             Winnable = true,
-            BestPower = best.State.Power,
-            WorstPower = worst.State.Power,
+            BestPower = best.High,
+            WorstPower = worst,
             Line = LineTo(best.Layer, best.Index),
-            WorstLine = LineTo(worst.Layer, worst.Index),
-            BestKills = best.State.Kills,
-            BestKilledPower = best.State.KilledPower,
-            WinningShare = winLines / remaining[0],
-            BossFirstShare = bossLines / remaining[0],
-            BossMargin = track.HasBoss ? track.BossMarginAt(best.State.Time) : null,
+            WinningShare = share,
+            BossFirstShare = bossShare,
             Exact = exact,
+            Lines = remaining[0],
         };
     }
 
     List<int> LineTo(int layer, int index)
     {
         var line = new List<int>();
-        for (; layer > 0; layer--)
+        for (; layer >= 0; layer--)
         {
-            var s = layers[layer][index];
-            line.Add(s.Choice);
-            index = s.Parent;
+            var (parent, choice) = layers[layer];
+            line.Add(choice[index]);
+            index = parent[index];
         }
         line.Reverse();
         return line;

@@ -16,9 +16,6 @@ public sealed record LevelVerdict
     /// <summary>The best line: per row reached, the index of the gate or enemy taken (rows after a caught boss are not reached).</summary>
     public IReadOnlyList<int> Line { get; init; } = [];
 
-    /// <summary>A winning line that ends with <see cref="WorstPower"/>.</summary>
-    public IReadOnlyList<int> WorstLine { get; init; } = [];
-
     /// <summary>The kill tally of the best line (the remove mode counts kills; the add mode none).</summary>
     public int BestKills { get; init; }
 
@@ -33,8 +30,23 @@ public sealed record LevelVerdict
     /// <summary>On a boss level under the best line: how far the boss still was from the finish when caught, as a share of the track.</summary>
     public double? BossMargin { get; init; }
 
-    /// <summary>False when the search had to drop dominated states (a huge level): best power and winnability stay exact, worst power and share cover the kept lines.</summary>
+    /// <summary>False when the count had to share classes between neighbouring powers (a huge level): the share is then counted low.</summary>
     public bool Exact { get; init; } = true;
+
+    /// <summary>How many ways there are to pick one entry in every row (rows after a caught boss included).</summary>
+    public double Lines { get; init; }
+
+    /// <summary>Whether a hero that never steers (x = 0 all the run) wins.</summary>
+    public bool IdleWins { get; init; }
+
+    /// <summary>How many gate rows on the best line offer a second entry within 10 % of the best entry's result.</summary>
+    public int CloseCalls { get; init; }
+
+    /// <summary>Seconds between two rows at the pace the best line runs (fights aside).</summary>
+    public double SecondsPerRow { get; init; }
+
+    /// <summary>The strongest enemy the best line fights: a hero needs more power than this on its way.</summary>
+    public int HardestFight { get; init; }
 
     /// <summary>Why no line wins, or a content fault that keeps the level from being built.</summary>
     public string? Reason { get; init; }

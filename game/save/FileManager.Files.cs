@@ -10,10 +10,15 @@ public static partial class FileManager
     /// <summary>Infix of the name an unreadable save is kept under, followed by a UTC time stamp.</summary>
     internal const string UnreadableSuffix = ".unreadable-";
 
+    /// <summary>Name suffix of the save before the current one, whole when it was replaced, restored when the current
+    /// one cannot be read.</summary>
+    internal const string LastGoodSuffix = ".last-good";
+
     /// <summary>Writes the whole file through a temporary file in the same folder, flushed to the disk and then
     /// moved over the old one, and the folder flushed after the move: a crash at any moment leaves either the old
-    /// content or the new, never a mix, and a finished save is not undone by a power cut.</summary>
-    static bool Write(string path, Action<Stream> write, bool logFailure = true)
+    /// content or the new, never a mix, and a finished save is not undone by a power cut. With
+    /// <paramref name="keepLastGood"/> the old file stays beside the new one under <see cref="LastGoodSuffix"/>.</summary>
+    static bool Write(string path, Action<Stream> write, bool logFailure = true, bool keepLastGood = false)
     {
         var temporary = path + TemporarySuffix;
         try
@@ -23,8 +28,7 @@ public static partial class FileManager
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
-            FolderFlush.Flush(Path.GetDirectoryName(path)!);
+            Replace(temporary, path, keepLastGood);
             return true;
         }
         catch (Exception e)
@@ -35,9 +39,18 @@ public static partial class FileManager
         }
     }
 
+    /// <summary>Moves the finished temporary file over the record. Keeping the last good one, the old record is linked
+    /// under its new name before the rename (the system's replace does both): there is no moment without a record.</summary>
+    static void Replace(string temporary, string path, bool keepLastGood)
+    {
+        if (keepLastGood && File.Exists(path)) File.Replace(temporary, path, path + LastGoodSuffix, ignoreMetadataErrors: true);
+        else File.Move(temporary, path, overwrite: true);
+        FolderFlush.Flush(Path.GetDirectoryName(path)!);
+    }
+
     /// <summary>Moves an unreadable save aside under a time-stamped name, so that the next save does not
-    /// overwrite the player's progress; an earlier copy is never replaced.</summary>
-    static void KeepAside(string path)
+    /// overwrite the player's progress; an earlier copy is never replaced. The name it was kept under, or none.</summary>
+    static string? KeepAside(string path)
     {
         var stamp = Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         var name = path + UnreadableSuffix + stamp;
@@ -56,10 +69,12 @@ public static partial class FileManager
                 }
             }
             Log.Info("Kept the unreadable save as " + name);
+            return name;
         }
         catch (Exception e)
         {
             Log.Error($"Failed to keep the unreadable save {path} aside with exception {Describe(e)}");
+            return null;
         }
     }
 

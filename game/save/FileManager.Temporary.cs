@@ -19,16 +19,15 @@ public static partial class FileManager
                 File.Delete(temporary);
                 Log.Info($"Removed the stale temporary save {temporary}");
             }
-            else if (TryRead(temporary, out _, out var problem))
+            else if (TryRead(temporary, out _, out _, out var problem))
             {
                 // Replaced, the record on disk would be lost if it were not readable: it is kept like any unreadable one.
-                if (File.Exists(path) && !TryRead(path, out _, out var damage))
+                if (File.Exists(path) && !TryRead(path, out _, out _, out var damage))
                 {
                     Log.Error(string.Format(ReadError, path, damage));
                     KeepAside(path);
                 }
-                File.Move(temporary, path, overwrite: true);
-                FolderFlush.Flush(Path.GetDirectoryName(path)!);
+                Replace(temporary, path, keepLastGood: true);
                 Log.Info($"Finished the interrupted save {temporary}: it is whole and newer than {path}");
             }
             else
@@ -56,7 +55,7 @@ public static partial class FileManager
         {
             return null;
         }
-        return TryRead(temporary, out var data, out _) ? data : null;
+        return TryRead(temporary, out var data, out _, out _) ? data : null;
     }
 
     // Strictly older only: on a file system with coarse times, a save cut off in the same tick as the last one

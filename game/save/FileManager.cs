@@ -53,16 +53,18 @@ public static partial class FileManager
         }
     }
 
-    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat", replacing the old file in one step. A failure
+    /// <summary>Writes <see cref="SaveData.Instance"/> to "sdata_t.dat" (see the overload).</summary>
+    public static bool SaveV2() => SaveV2(SaveData.Instance.data);
+
+    /// <summary>Writes the record the caller hands over to "sdata_t.dat", replacing the old file in one step. A failure
     /// sets <see cref="AppInfo.StorageWarning"/> for the screen (and is logged once), and the next success clears it.</summary>
-    public static bool SaveV2()
+    internal static bool SaveV2(SaveData.Data record)
     {
         var path = GetFileUrl(BinaryFileName);
         Log.Info("Save path " + path);
-        var record = SaveData.Instance;
         // While the player is already told that progress is not kept, each further failure would only repeat it.
         var known = AppInfo.DataFolderUnusable;
-        var saved = Write(path, stream => SaveBinaryForm.Write(stream, record.data), logFailure: !known);
+        var saved = Write(path, stream => SaveBinaryForm.Write(stream, record), logFailure: !known, keepLastGood: true);
         if (saved) AppInfo.ReportStorage(null);
         else if (!known) AppInfo.ReportStorage($"Progress will not be saved: {path} cannot be written");
         return saved;
@@ -94,21 +96,45 @@ public static partial class FileManager
     public static string GetFileUrl(string a_FileName) => Path.Combine(AppInfo.DataFolder, a_FileName);
 
     /// <summary>The game's read of the record: a save left half done is finished or removed first, and an unreadable
-    /// file is reported and kept aside.</summary>
+    /// file is reported, kept aside, and replaced by the last good save when there is one.</summary>
     internal static StoredRecord ReadV2(out string result)
     {
         result = string.Empty;
         var path = GetFileUrl(BinaryFileName);
         TidyTemporary(path);
         if (!File.Exists(path)) return StoredRecord.None;
-        if (!TryRead(path, out var data, out var problem))
+        if (!TryRead(path, out var data, out _, out var problem))
         {
             Log.Error(string.Format(ReadError, path, problem));
-            KeepAside(path);
-            return StoredRecord.Unreadable;
+            var aside = KeepAside(path);
+            if (!RestoreLastGood(path, aside, out data)) return StoredRecord.Unreadable;
         }
         result = SaveJson.Write(data);
         return StoredRecord.Loaded;
+    }
+
+    /// <summary>Puts the last good save back in the place of an unreadable one, and tells the player what it holds;
+    /// false when there is none, or it cannot be read either (it is then kept aside too).</summary>
+    static bool RestoreLastGood(string path, string? aside, out SaveData.Data data)
+    {
+        var lastGood = path + LastGoodSuffix;
+        data = default;
+        if (!File.Exists(lastGood)) return false;
+        if (!TryRead(lastGood, out data, out var bytes, out var problem))
+        {
+            Log.Error(string.Format(ReadError, lastGood, problem));
+            KeepAside(lastGood);
+            return false;
+        }
+        var when = File.GetLastWriteTimeUtc(lastGood).ToString("yyyy-MM-dd HH:mm 'UTC'", System.Globalization.CultureInfo.InvariantCulture);
+        var holds = $"level {(data.levelsData?.Count ?? 0) + 1}, {data.coins} coins";
+        // Written back at once, so that the record on disk is whole again even if the game ends before its next save;
+        // but never over a damaged file that could not be kept aside.
+        var written = aside is not null && Write(path, stream => stream.Write(bytes));
+        Log.Info($"Restored the last good save {lastGood} of {when} ({holds}){(aside is null ? "" : $"; the unreadable one is kept as {aside}")}"
+            + (written ? "" : $"; it could not be written back to {path} yet"));
+        AppInfo.ShowStorageNotice($"Your save could not be read: the last good one, of {when}, is back ({holds})");
+        return true;
     }
 
     /// <summary>The record as the game's next read would find it, with nothing on disk changed, the folder not even
@@ -124,27 +150,34 @@ public static partial class FileManager
             return StoredRecord.Loaded;
         }
         if (!File.Exists(path)) return StoredRecord.None;
-        if (!TryRead(path, out var data, out var why))
+        if (!TryRead(path, out var data, out _, out var why))
         {
             problem = string.Format(ReadError, path, why);
-            return StoredRecord.Unreadable;
+            var lastGood = path + LastGoodSuffix;
+            if (!File.Exists(lastGood) || !TryRead(lastGood, out data, out _, out _)) return StoredRecord.Unreadable;
+            problem += $"; the next start restores the last good save {lastGood}, printed here";
         }
         result = SaveJson.Write(data);
         return StoredRecord.Loaded;
     }
 
-    /// <summary>Decodes a whole record file no larger than <see cref="MaxFileBytes"/>; else says why not.</summary>
-    static bool TryRead(string path, out SaveData.Data data, out string problem)
+    /// <summary>Decodes a whole record file, a regular one no larger than <see cref="MaxFileBytes"/>; else says why not.</summary>
+    static bool TryRead(string path, out SaveData.Data data, out byte[] bytes, out string problem)
     {
         data = default;
+        bytes = [];
         problem = string.Empty;
         try
         {
-            using var stream = File.OpenRead(path);
-            if (stream.Length > MaxFileBytes)
-                throw new InvalidDataException($"the file holds {stream.Length} bytes, more than the {MaxFileBytes} a save may hold");
+            bytes = StoredFile.ReadAtMost(path, MaxFileBytes);
+            using var stream = new MemoryStream(bytes, writable: false);
             data = SaveBinaryForm.Read(stream);
             return true;
+        }
+        catch (StoredFileException e)
+        {
+            problem = $"{nameof(StoredFileException)}: the file {e.Message}";
+            return false;
         }
         catch (Exception e)
         {

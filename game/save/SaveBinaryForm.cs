@@ -11,56 +11,23 @@ static partial class SaveBinaryForm
     /// before its items are allocated.</summary>
     public const int MaxListSlots = 1 << 20;
 
-    /// <summary>Our library as the record names it; the version is the one the serializer of our builds has always written.</summary>
-    public static readonly string Library =
-        $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    /// <summary>Our library as the record names it.</summary>
+    public static string Library => SaveRecordLayout.Library;
 
-    static readonly NrbfClass partialSkinClass = new(typeof(SaveData.PartialSkin).FullName!, Library, isValueType: true,
-        new NrbfMember("name", NrbfType.String),
-        new NrbfMember("value", NrbfType.Int32));
+    static readonly NrbfClass saveDataClass = new(typeof(SaveData).FullName!, SaveRecordLayout.Library, isValueType: false,
+        new NrbfMember("data", NrbfType.Of(SaveRecordLayout.DataMembers.Class)));
 
-    static readonly NrbfClass levelDetailClass = new(typeof(SaveData.LevelDetail).FullName!, Library, isValueType: true,
-        new NrbfMember("killedUnits", NrbfType.Int32),
-        new NrbfMember("totalPower", NrbfType.Int32));
+    public static void Write(Stream stream, in SaveData.Data d) =>
+        NrbfWriter.Write(stream, new NrbfObject(saveDataClass, SaveRecordLayout.DataMembers.ToBinary(d)));
 
-    static readonly NrbfClass levelDataClass = new(typeof(SaveData.LevelData).FullName!, Library, isValueType: true,
-        new NrbfMember("level", NrbfType.Int32),
-        new NrbfMember("score", NrbfType.Int32));
-
-    static readonly NrbfType levelType = NrbfType.Of(levelDataClass);
-
-    static readonly NrbfClass dataClass = new(typeof(SaveData.Data).FullName!, Library, isValueType: true,
-        new NrbfMember("version", NrbfType.Int32),
-        new NrbfMember("coins", NrbfType.Int32),
-        new NrbfMember("gems", NrbfType.Int32),
-        new NrbfMember("power", NrbfType.Int32),
-        new NrbfMember("income", NrbfType.Int32),
-        new NrbfMember("skin", NrbfType.String),
-        new NrbfMember("uskin", NrbfType.Of(NrbfClass.ListOf(NrbfType.String))),
-        new NrbfMember("pskin", NrbfType.Of(partialSkinClass)),
-        new NrbfMember("levelDetail", NrbfType.Of(levelDetailClass)),
-        new NrbfMember("noads", NrbfType.Int32),
-        new NrbfMember("music", NrbfType.Int32),
-        new NrbfMember("sound", NrbfType.Int32),
-        new NrbfMember("haptic", NrbfType.Int32),
-        new NrbfMember("numberLaunched", NrbfType.Int32),
-        new NrbfMember("numberPlayed", NrbfType.Int32),
-        new NrbfMember("levelsData", NrbfType.Of(NrbfClass.ListOf(levelType))));
-
-    static readonly NrbfClass saveDataClass = new(typeof(SaveData).FullName!, Library, isValueType: false,
-        new NrbfMember("data", NrbfType.Of(dataClass)));
-
-    public static void Write(Stream stream, in SaveData.Data d)
+    /// <summary>Reads the record from a stream holding exactly our classes and members; any class name is matched
+    /// without its library, so that a file from any build of the game loads.</summary>
+    /// <exception cref="Exception">Anything else: a damaged stream throws one of the decoder's exceptions or
+    /// <see cref="NrbfFormatException"/>, naming what was wrong.</exception>
+    public static SaveData.Data Read(Stream stream)
     {
-        var data = new NrbfObject(dataClass,
-            d.version, d.coins, d.gems, d.power, d.income, d.skin,
-            d.uskin is null ? null : NrbfObject.List(NrbfType.String, d.uskin, d.uskin.Capacity),
-            new NrbfObject(partialSkinClass, d.pskin.name, d.pskin.value),
-            new NrbfObject(levelDetailClass, d.levelDetail.killedUnits, d.levelDetail.totalPower),
-            d.noads, d.music, d.sound, d.haptic, d.numberLaunched, d.numberPlayed,
-            d.levelsData is null ? null : NrbfObject.List(levelType, d.levelsData.Select(Level).ToArray(), d.levelsData.Capacity));
-        NrbfWriter.Write(stream, new NrbfObject(saveDataClass, data));
+        var root = CheckedRecord.Of(NrbfDecoder.Decode(stream, leaveOpen: true), typeof(SaveData), "", "data");
+        var members = SaveRecordLayout.DataMembers;
+        return members.FromBinary(root.Class("data", typeof(SaveData.Data), members.Names), "data");
     }
-
-    static object? Level(SaveData.LevelData entry) => new NrbfObject(levelDataClass, entry.level, entry.score);
 }

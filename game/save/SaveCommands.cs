@@ -21,6 +21,8 @@ public static class SaveCommands
             error.WriteLine(problem);
             return Failure;
         }
+        // An unreadable file with a last good save beside it: the line says so, and the last good one is printed.
+        if (problem is not null) error.WriteLine(problem);
         try
         {
             output.WriteLine(found == StoredRecord.Loaded ? json : SaveJson.Write(SaveData.Data.NewPlayer()));
@@ -34,23 +36,24 @@ public static class SaveCommands
     }
 
     /// <summary>Applies the JSON form in <paramref name="file"/> over the record and saves it. A file that cannot be
-    /// read or applied changes nothing and gets one line on <paramref name="error"/> saying what is wrong and where.</summary>
+    /// read or applied, or whose record the game could not load again (a switch other than 0 or 1, a save larger than
+    /// <see cref="FileManager.MaxFileBytes"/>), changes nothing and gets one line on <paramref name="error"/> saying
+    /// what is wrong and where.</summary>
     public static int ImportSave(string file, TextWriter error)
     {
         string text;
         try
         {
-            var length = new FileInfo(file).Length;
-            if (length > MaxImportBytes)
-            {
-                error.WriteLine($"{file}: holds {length} bytes, more than the {MaxImportBytes} a record's text may take");
-                return Failure;
-            }
-            text = SaveJson.Decode(File.ReadAllBytes(file));
+            text = SaveJson.Decode(StoredFile.ReadAtMost(file, MaxImportBytes));
             // Checked over an empty record first, so that nothing is touched (not even loaded) for a bad file.
-            SaveJson.Apply(default, text);
+            if (SwitchProblem(SaveJson.Apply(default, text)) is { } problem) throw new SaveJsonException(problem);
         }
         catch (SaveJsonException e)
+        {
+            error.WriteLine($"{file}: {e.Message}");
+            return Failure;
+        }
+        catch (StoredFileException e)
         {
             error.WriteLine($"{file}: {e.Message}");
             return Failure;
@@ -61,10 +64,25 @@ public static class SaveCommands
             return Failure;
         }
 
+        // Measured over the record as the next start would find it, before that start's tidying touches anything.
+        var stored = FileManager.PeekV2(out var json, out _) == StoredRecord.Loaded ? SaveJson.Apply(default, json) : SaveData.Data.NewPlayer();
+        var bytes = SaveBinaryForm.Size(SaveJson.Apply(stored, text));
+        if (bytes > FileManager.MaxFileBytes)
+        {
+            error.WriteLine($"{file}: the record would take {bytes} bytes on disk, more than the {FileManager.MaxFileBytes} the game loads");
+            return Failure;
+        }
         var record = SaveData.Instance;
         record.LoadFromJson(text);
         if (SaveData.Save()) return Success;
         error.WriteLine($"{file}: applied, but the record could not be saved to {FileManager.GetFileUrl(FileManager.BinaryFileName)}");
         return Failure;
     }
+
+    /// <summary>The sound and music switches are stored as 1 (on) and 0 (off); any other value in a text is a mistake.
+    /// A key the text leaves out reads 0 over the empty record, which is fine.</summary>
+    static string? SwitchProblem(in SaveData.Data data) =>
+        data.sound is not (0 or 1) ? $"data.sound must be 0 or 1, not {data.sound}"
+        : data.music is not (0 or 1) ? $"data.music must be 0 or 1, not {data.music}"
+        : null;
 }

@@ -22,6 +22,15 @@ public sealed partial class SaveData
         Save();
     }
 
+    /// <summary>How every reader takes a stored switch: on is 1, as a new record has it; anything else is off.</summary>
+    public static bool IsOn(int value) => value == 1;
+
+    /// <summary>The sound effects switch as the menu shows it and the host plays it.</summary>
+    public bool SoundOn => IsOn(data.sound);
+
+    /// <summary>The music switch as the menu shows it and the host plays it.</summary>
+    public bool MusicOn => IsOn(data.music);
+
     /// <summary>The sound effects switch (1 on, 0 off); saves.</summary>
     public void SetSound(int value)
     {
@@ -55,7 +64,7 @@ public sealed partial class SaveData
     {
         data.power = p;
         Save();
-        OnPowerChange?.Invoke();
+        Raise(raisePower);
     }
 
     public int GetIncome() => data.income;
@@ -64,7 +73,7 @@ public sealed partial class SaveData
     {
         data.income = i;
         Save();
-        OnIncomeChange?.Invoke();
+        Raise(raiseIncome);
     }
 
     public void AddKills(int power)
@@ -81,13 +90,13 @@ public sealed partial class SaveData
     {
         data.coins = balance;
         Save();
-        OnCoinsChange?.Invoke();
+        Raise(raiseCoins);
     }
 
     void ChangeGems(int balance)
     {
         data.gems = balance;
         Save();
-        OnGemsChange?.Invoke();
+        Raise(raiseGems);
     }
 }

@@ -13,6 +13,13 @@ public sealed partial class SaveData
     public const int StorageVersion = 2;
 
     static SaveData? instance;
+    static int batchDepth;
+    static bool savePending;
+    static readonly List<Action> pendingEvents = new();
+    static readonly Action raiseCoins = () => OnCoinsChange?.Invoke();
+    static readonly Action raiseGems = () => OnGemsChange?.Invoke();
+    static readonly Action raisePower = () => OnPowerChange?.Invoke();
+    static readonly Action raiseIncome = () => OnIncomeChange?.Invoke();
 
     public Data data;
 
@@ -48,9 +55,47 @@ public sealed partial class SaveData
     /// <summary>Resets the record to a new player's defaults; does not save.</summary>
     public static void NewSave() => Instance.data = Data.NewPlayer();
 
-    /// <summary>Hands the whole record to storage version 2; false when it could not be written (the error is logged).</summary>
+    /// <summary>Hands the whole record to storage version 2; false when it could not be written (the error is logged).
+    /// Inside <see cref="InOneSave"/> it only marks the record for the one save at the end.</summary>
     /// <remarks>Version 2 stores the live record itself, so no JSON text is made for it.</remarks>
-    public static bool Save() => FileManager.SaveV2();
+    public static bool Save()
+    {
+        if (batchDepth == 0) return FileManager.SaveV2(Instance.data);
+        savePending = true;
+        return true;
+    }
+
+    /// <summary>Makes every change <paramref name="changes"/> makes reach the disk in one save, after it returns, and
+    /// raises their change events after that save: a purchase takes the coins and gives the goods together, so that a
+    /// crash between two saves cannot keep the one without the other.</summary>
+    public static void InOneSave(Action changes)
+    {
+        batchDepth++;
+        try
+        {
+            changes();
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        if (batchDepth > 0) return;
+        if (savePending)
+        {
+            savePending = false;
+            FileManager.SaveV2(Instance.data);
+        }
+        var raised = pendingEvents.ToArray();
+        pendingEvents.Clear();
+        foreach (var raise in raised) raise();
+    }
+
+    /// <summary>Runs a change event now, or, inside <see cref="InOneSave"/>, once after its save (each event once).</summary>
+    static void Raise(Action raise)
+    {
+        if (batchDepth == 0) raise();
+        else if (!pendingEvents.Contains(raise)) pendingEvents.Add(raise);
+    }
 
     /// <summary>Applies the stored record of the given storage version over the record; false leaves it untouched.</summary>
     public static bool LoadJsonData(int version)
@@ -71,6 +116,9 @@ public sealed partial class SaveData
     static void Reset()
     {
         instance = null;
+        batchDepth = 0;
+        savePending = false;
+        pendingEvents.Clear();
         OnCoinsChange = null;
         OnGemsChange = null;
         OnPowerChange = null;

@@ -15,8 +15,12 @@ static partial class SaveJson
         return parser.Record(current);
     }
 
-    sealed class Parser(byte[] text)
+    /// <summary>Reads the text's values for the record's members, each as its member's kind asks.</summary>
+    internal sealed class Parser(byte[] text)
     {
+        /// <summary>The only key of the text's outermost object.</summary>
+        static readonly string[] recordKeys = ["data"];
+
         public SaveData.Data Record(SaveData.Data data)
         {
             var reader = new Utf8JsonReader(text);
@@ -25,11 +29,7 @@ static partial class SaveJson
                 reader.Read();
                 Expect(ref reader, JsonTokenType.StartObject, "the record", "an object");
                 var keys = new Keys("the record", "", recordKeys);
-                while (NextProperty(ref reader, keys, out _))
-                {
-                    Expect(ref reader, JsonTokenType.StartObject, "data", "an object");
-                    data = Data(ref reader, data);
-                }
+                while (NextProperty(ref reader, keys, out _)) data = Object(ref reader, SaveRecordLayout.DataMembers, data, "data");
                 if (reader.Read()) throw Wrong(ref reader, "the record", "the end of the text");
                 return data;
             }
@@ -43,60 +43,16 @@ static partial class SaveJson
             }
         }
 
-        SaveData.Data Data(ref Utf8JsonReader reader, SaveData.Data d)
-        {
-            var keys = new Keys("data", "data", dataKeys);
-            while (NextProperty(ref reader, keys, out var key))
-            {
-                var at = "data." + key;
-                switch (key)
-                {
-                    case "version": d.version = Int(ref reader, at); break;
-                    case "coins": d.coins = Int(ref reader, at); break;
-                    case "gems": d.gems = Int(ref reader, at); break;
-                    case "power": d.power = Int(ref reader, at); break;
-                    case "income": d.income = Int(ref reader, at); break;
-                    case "skin": d.skin = String(ref reader, at); break;
-                    case "uskin": d.uskin = Names(ref reader, at); break;
-                    case "pskin": d.pskin = PartialSkin(ref reader, d.pskin, at); break;
-                    case "levelDetail": d.levelDetail = LevelDetail(ref reader, d.levelDetail, at); break;
-                    case "noads": d.noads = Int(ref reader, at); break;
-                    case "music": d.music = Int(ref reader, at); break;
-                    case "sound": d.sound = Int(ref reader, at); break;
-                    case "haptic": d.haptic = Int(ref reader, at); break;
-                    case "numberLaunched": d.numberLaunched = Int(ref reader, at); break;
-                    case "numberPlayed": d.numberPlayed = Int(ref reader, at); break;
-                    case "levelsData": d.levelsData = Levels(ref reader, at); break;
-                }
-            }
-            return d;
-        }
-
-        SaveData.PartialSkin PartialSkin(ref Utf8JsonReader reader, SaveData.PartialSkin skin, string at)
+        /// <summary>An object of the layout's keys applied over <paramref name="current"/>: keys it does not name keep their values.</summary>
+        public T Object<T>(ref Utf8JsonReader reader, SaveLayout<T> layout, T current, string at) where T : struct
         {
             Expect(ref reader, JsonTokenType.StartObject, at, "an object");
-            var keys = new Keys(at, at, partialSkinKeys);
-            while (NextProperty(ref reader, keys, out var key))
-            {
-                if (key == "name") skin.name = String(ref reader, at + ".name");
-                else if (key == "value") skin.value = Int(ref reader, at + ".value");
-            }
-            return skin;
+            var keys = new Keys(at, at, layout.Names);
+            while (NextProperty(ref reader, keys, out var key)) layout.Find(key)!.ReadJson(ref current, ref reader, this, at + "." + key);
+            return current;
         }
 
-        SaveData.LevelDetail LevelDetail(ref Utf8JsonReader reader, SaveData.LevelDetail detail, string at)
-        {
-            Expect(ref reader, JsonTokenType.StartObject, at, "an object");
-            var keys = new Keys(at, at, levelDetailKeys);
-            while (NextProperty(ref reader, keys, out var key))
-            {
-                if (key == "killedUnits") detail.killedUnits = Int(ref reader, at + ".killedUnits");
-                else if (key == "totalPower") detail.totalPower = Int(ref reader, at + ".totalPower");
-            }
-            return detail;
-        }
-
-        List<string?> Names(ref Utf8JsonReader reader, string at)
+        public List<string?> Names(ref Utf8JsonReader reader, string at)
         {
             var names = new List<string?>();
             if (reader.TokenType == JsonTokenType.Null) return names;
@@ -106,25 +62,14 @@ static partial class SaveJson
             return names;
         }
 
-        List<SaveData.LevelData> Levels(ref Utf8JsonReader reader, string at)
+        public List<T> Items<T>(ref Utf8JsonReader reader, SaveLayout<T> layout, string at) where T : struct
         {
-            var levels = new List<SaveData.LevelData>();
-            if (reader.TokenType == JsonTokenType.Null) return levels;
+            var items = new List<T>();
+            if (reader.TokenType == JsonTokenType.Null) return items;
             Expect(ref reader, JsonTokenType.StartArray, at, "an array of objects");
             while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            {
-                var item = $"{at}[{levels.Count}]";
-                Expect(ref reader, JsonTokenType.StartObject, item, "an object");
-                var entry = new SaveData.LevelData();
-                var keys = new Keys(item, item, levelDataKeys);
-                while (NextProperty(ref reader, keys, out var key))
-                {
-                    if (key == "level") entry.level = Int(ref reader, item + ".level");
-                    else if (key == "score") entry.score = Int(ref reader, item + ".score");
-                }
-                levels.Add(entry);
-            }
-            return levels;
+                items.Add(Object(ref reader, layout, new T(), $"{at}[{items.Count}]"));
+            return items;
         }
 
         /// <summary>Moves to the next key of the object being read and onto its value; false at the object's end.</summary>
@@ -143,12 +88,12 @@ static partial class SaveJson
             return true;
         }
 
-        int Int(ref Utf8JsonReader reader, string at) =>
+        public int Int(ref Utf8JsonReader reader, string at) =>
             reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value)
                 ? value
                 : throw Wrong(ref reader, at, "a 32-bit integer");
 
-        string? String(ref Utf8JsonReader reader, string at) => reader.TokenType switch
+        public string? String(ref Utf8JsonReader reader, string at) => reader.TokenType switch
         {
             JsonTokenType.String => reader.GetString(),
             JsonTokenType.Null => null,

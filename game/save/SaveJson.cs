@@ -15,14 +15,6 @@ static partial class SaveJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The keys of the record's objects, in the order they are written.</summary>
-    static readonly string[] recordKeys = ["data"];
-    static readonly string[] dataKeys = ["version", "coins", "gems", "power", "income", "skin", "uskin", "pskin",
-        "levelDetail", "noads", "music", "sound", "haptic", "numberLaunched", "numberPlayed", "levelsData"];
-    static readonly string[] partialSkinKeys = ["name", "value"];
-    static readonly string[] levelDetailKeys = ["killedUnits", "totalPower"];
-    static readonly string[] levelDataKeys = ["level", "score"];
-
     public static string Write(in SaveData.Data data)
     {
         var buffer = new MemoryStream();
@@ -30,38 +22,7 @@ static partial class SaveJson
         {
             json.WriteStartObject();
             json.WriteStartObject("data");
-            json.WriteNumber("version", data.version);
-            json.WriteNumber("coins", data.coins);
-            json.WriteNumber("gems", data.gems);
-            json.WriteNumber("power", data.power);
-            json.WriteNumber("income", data.income);
-            json.WriteString("skin", data.skin);
-            json.WriteStartArray("uskin");
-            foreach (var name in data.uskin ?? []) json.WriteStringValue(name);
-            json.WriteEndArray();
-            json.WriteStartObject("pskin");
-            json.WriteString("name", data.pskin.name);
-            json.WriteNumber("value", data.pskin.value);
-            json.WriteEndObject();
-            json.WriteStartObject("levelDetail");
-            json.WriteNumber("killedUnits", data.levelDetail.killedUnits);
-            json.WriteNumber("totalPower", data.levelDetail.totalPower);
-            json.WriteEndObject();
-            json.WriteNumber("noads", data.noads);
-            json.WriteNumber("music", data.music);
-            json.WriteNumber("sound", data.sound);
-            json.WriteNumber("haptic", data.haptic);
-            json.WriteNumber("numberLaunched", data.numberLaunched);
-            json.WriteNumber("numberPlayed", data.numberPlayed);
-            json.WriteStartArray("levelsData");
-            foreach (var entry in data.levelsData ?? [])
-            {
-                json.WriteStartObject();
-                json.WriteNumber("level", entry.level);
-                json.WriteNumber("score", entry.score);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            SaveRecordLayout.DataMembers.WriteJson(json, data);
             json.WriteEndObject();
             json.WriteEndObject();
         }

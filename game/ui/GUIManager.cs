@@ -57,7 +57,7 @@ public sealed class GUIManager : Component
     public void MenuEnter()
     {
         MenuUI?.SetActive(true);
-        // The end-of-game window, when it is up, keeps the focus: Enter then starts again from level 1.
+        // The end-of-game window, when it is up, keeps the focus: Enter then plays on into the made levels.
         if (EndScreen is not { IsShown: true }) startControl?.Focus();
     }
 

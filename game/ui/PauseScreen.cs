@@ -16,6 +16,7 @@ public sealed class PauseScreen : UIWindow
     /// <summary>Builds the same level anew and starts it at once.</summary>
     public void Restart()
     {
+        GameManager.Instance?.LeaveRun();
         Resume();
         GameStateManager.GoToState(States.Menu);
         GameManager.Instance?.StartGame();
@@ -23,6 +24,7 @@ public sealed class PauseScreen : UIWindow
 
     public void BackToMenu()
     {
+        GameManager.Instance?.LeaveRun();
         Resume();
         GameStateManager.GoToState(States.Menu);
     }

@@ -90,15 +90,40 @@ public sealed class PlayerSelectionScreen : UIWindow
         UpdateButtons();
     }
 
+    internal Orlentis.Varn.Feel.RevealFeedback? revealFeedback;
+
     public void BuyClick()
     {
         var record = SaveData.Instance;
         if (record.GetCoins() < cost) return;
-        record.RemoveCoins(cost);
-        if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
-            record.UnlockSkin(hero.PlayerName);
+        Player? bought = null;
+        SaveData.InOneSave(() =>
+        {
+            record.RemoveCoins(cost);
+            if (playerListContainer is { } roster && roster.CountRandomLockedPlayer() > 0 && roster.GetRandomLockedPlayer() is { } hero)
+            {
+                record.UnlockSkin(hero.PlayerName);
+                bought = hero;
+            }
+        });
         UpdateButtons();
+        if (bought is not null) Reveal(bought);
     }
 
     void CoinsChange() => UpdateButtons();
+
+    /// <summary>The bought hero's button swells with a sound and takes the focus: Enter picks it.</summary>
+    void Reveal(Player hero)
+    {
+        foreach (var button in buttonsList)
+        {
+            if (button.AssignedHero?.PlayerName != hero.PlayerName) continue;
+            button.button?.Focus();
+            revealFeedback?.Play(button.Transform);
+            Revealed = hero.PlayerName;
+        }
+    }
+
+    /// <summary>The hero the last purchase revealed.</summary>
+    public string? Revealed { get; private set; }
 }

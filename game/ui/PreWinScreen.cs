@@ -7,6 +7,7 @@ using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
 using Varn.Platform.Content;
+using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.Tweens;
 using Varn.Platform.UI;
@@ -25,6 +26,8 @@ public sealed class PreWinScreen : UIWindow
     internal float skinHeight = 641f;
     internal float animCountTime = 2f;
     internal PlayerListContainer? playerListContainer;
+    internal SceneObject? skinReward;
+    internal SceneObject? allHeroesOwned;
 
     /// <summary>The reward of the last show.</summary>
     public int Coins => coins;
@@ -37,6 +40,9 @@ public sealed class PreWinScreen : UIWindow
         coins = win.Coins;
         if (rewardText is not null) Tweens.Count(rewardText, 0, coins, animCountTime, grouping: true);
         if (win.Hero is { } hero) SetSkinReward(hero, win.From, win.To);
+        // With every hero owned there is no picture to reveal: no blank box and no "0%".
+        skinReward?.SetActive(win.Hero is not null);
+        allHeroesOwned?.SetActive(win.Hero is null);
         Haptics.MediumImpact();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orlentis.Core.Save;
 using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Managers;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
@@ -47,6 +48,8 @@ public sealed class UpgradesMenu : Component
         }
         heroUpgrades?.UpgradePower();
         RefreshDisplay();
+        // The hero on the track takes its new starting power at once: its number and size swell to it.
+        LevelManager.Instance?.Hero?.ShowStartingPower();
     }
 
     public void OnIncomeBTNClick()

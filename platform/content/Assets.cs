@@ -10,7 +10,7 @@ namespace Varn.Platform.Content;
 /// <summary>An asset that checks its own content after loading; each problem names the field.</summary>
 public interface IValidatedAsset
 {
-    /// <summary>Problems the asset can live with: each is logged and the asset still loads.</summary>
+    /// <summary>Problems the asset can live with: each is logged and the asset still loads (unless <see cref="Refusals"/> lists it too).</summary>
     IEnumerable<string> Validate();
 
     /// <summary>Holes that leave the asset unusable (a null where its users expect a list): any one refuses it,
@@ -25,6 +25,7 @@ public static class Assets
     static readonly Dictionary<string, string> mounted = new(StringComparer.Ordinal);
     static readonly List<(string Prefix, string Folder)> folders = new();
     static readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> problems = new(StringComparer.Ordinal);
 
     static Assets() => ClassState.Register(() =>
     {
@@ -32,6 +33,7 @@ public static class Assets
         mounted.Clear();
         folders.Clear();
         files.Clear();
+        problems.Clear();
         Root = DefaultRoot;
     });
 
@@ -95,28 +97,43 @@ public static class Assets
         catch (JsonException e)
         {
             var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "the document" : e.Path;
-            Log.Error($"Malformed data asset {where}: {field}: {FirstLine(e.Message)}");
+            Refuse(path, $"Malformed data asset {where}: {field}: {FirstLine(e.Message)}");
             return null;
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException)
         {
-            Log.Error($"Malformed data asset {where}: {FirstLine(e.Message)}");
+            Refuse(path, $"Malformed data asset {where}: {FirstLine(e.Message)}");
             return null;
         }
         if (asset is null)
         {
-            Log.Error($"Malformed data asset {where}: the document is null");
+            Refuse(path, $"Malformed data asset {where}: the document is null");
             return null;
         }
         if (asset is IValidatedAsset validated)
         {
             var refusals = validated.Refusals().ToList();
-            foreach (var refusal in refusals) Log.Error($"Data asset {where} refused: {refusal}");
-            if (refusals.Count > 0) return null;
-            foreach (var problem in validated.Validate()) Log.Error($"Data asset {where}: {problem}");
+            if (refusals.Count > 0)
+            {
+                Refuse(path, $"Data asset {where} refused: {string.Join("; ", refusals)}");
+                return null;
+            }
+            foreach (var problem in validated.Validate().Except(refusals)) Log.Error($"Data asset {where}: {problem}");
         }
         loaded[path] = asset;
         return asset;
+    }
+
+    /// <summary>The line logged when the asset at a path last failed to load (malformed or refused), or none.</summary>
+    public static string? ProblemOf(string path) => problems.GetValueOrDefault(path);
+
+    /// <summary>The file a resource path is read from (whether it exists or not); none for a mounted text or a path outside the content.</summary>
+    public static string? FileOf(string path) => mounted.ContainsKey(path) ? null : Locate(path);
+
+    static void Refuse(string path, string line)
+    {
+        problems[path] = line;
+        Log.Error(line);
     }
 
     /// <summary>Whether a text is mounted or a file exists at the resource path, readable or not.</summary>

@@ -53,6 +53,9 @@ public sealed class InputSnapshot
     /// <summary>Enter, Space or the pad's A button went down: press the focused control.</summary>
     public bool SubmitPressed;
 
+    /// <summary>Esc or the pad's B button went down: close the topmost window that can be closed.</summary>
+    public bool BackPressed;
+
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
 
@@ -76,6 +79,7 @@ public sealed class InputSnapshot
         NavigateNext = other.NavigateNext;
         NavigatePrevious = other.NavigatePrevious;
         SubmitPressed = other.SubmitPressed;
+        BackPressed = other.BackPressed;
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
     }

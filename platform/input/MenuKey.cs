@@ -13,4 +13,6 @@ public enum MenuKey
     Previous,
     /// <summary>Enter, Space, or the pad's A button.</summary>
     Submit,
+    /// <summary>Esc (also the pause key) or the pad's B button.</summary>
+    Back,
 }

@@ -105,6 +105,7 @@ public sealed class ScriptedInput : IInputSource
             case MenuKey.Next: f.NavigateNext = true; break;
             case MenuKey.Previous: f.NavigatePrevious = true; break;
             case MenuKey.Submit: f.SubmitPressed = true; break;
+            case MenuKey.Back: f.BackPressed = f.PausePressed = true; break;
         }
     });
 }

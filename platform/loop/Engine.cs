@@ -35,7 +35,7 @@ public sealed partial class Engine : IDisposable
         Input = new InputSnapshot();
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner();
-        Interface = new UserInterface(this);
+        UI = new UILayer(this);
         current = this;
     }
 
@@ -70,7 +70,7 @@ public sealed partial class Engine : IDisposable
     public TweenRunner Tweens { get; }
 
     /// <summary>The interface: canvases, pointer and focus, and the draw list of the last layout.</summary>
-    public UserInterface Interface { get; }
+    public UILayer UI { get; }
 
     /// <summary>Every spawned object, including those destroyed this frame.</summary>
     public IReadOnlyList<SceneObject> Objects => objects;
@@ -82,8 +82,8 @@ public sealed partial class Engine : IDisposable
     /// interface layout, draw, end-of-frame routines, removals (and a scene load requested during the frame).</summary>
     public void Tick(float realSeconds)
     {
-        AdvanceTime(realSeconds); TakeInput(); PointInterface(); RunStarts(); RunUpdates(); ResumeRoutines();
-        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); LayOutInterface(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
+        AdvanceTime(realSeconds); TakeInput(); PointUI(); RunStarts(); RunUpdates(); ResumeRoutines();
+        AdvanceTweens(); DispatchContacts(); RunLateUpdates(); LayOutUI(); Draw(); ResumeEndOfFrame(); RemoveDestroyed();
         Scenes.RunPendingLoad(this);
     }
 
@@ -98,7 +98,7 @@ public sealed partial class Engine : IDisposable
 
     void TakeInput() => Input = input.Read();
 
-    void PointInterface() => Interface.Point(Input);
+    void PointUI() => UI.Point(Input);
 
     void RunStarts()
     {
@@ -161,7 +161,7 @@ public sealed partial class Engine : IDisposable
         }
     }
 
-    void LayOutInterface() => Interface.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
+    void LayOutUI() => UI.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
 
     void Draw() => Host?.Draw(this);
 
@@ -275,7 +275,7 @@ public sealed partial class Engine : IDisposable
             foreach (var r in routines) r.Stop();
             RemoveDestroyed();
             Tweens.Clear();
-            Interface.Clear();
+            UI.Clear();
         }
         finally
         {

@@ -16,8 +16,16 @@ public static class AppInfo
         TargetFrameRate = -1;
         dataFolder = null;
         StorageWarning = null;
+        StorageNotice = null;
         DataFolderUnusable = false;
+        QuitRequested = false;
     });
+
+    /// <summary>The player asked to leave the game (the menu's quit control): the host ends it as a closed window.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
 
     /// <summary>The application's version string.</summary>
     public static string Version { get; set; } = ReadVersion();
@@ -63,6 +71,13 @@ public static class AppInfo
         StorageWarning = warning;
         DataFolderUnusable = warning is not null && folderUnusable;
     }
+
+    /// <summary>What the player should know about the record that was loaded (a damaged save replaced by the last good
+    /// one), in words fit for the screen; none when there is nothing to say, or once the player has started a run.</summary>
+    public static string? StorageNotice { get; private set; }
+
+    /// <summary>Sets or clears <see cref="StorageNotice"/>.</summary>
+    public static void ShowStorageNotice(string? notice) => StorageNotice = notice;
 
     /// <summary>Whether the boot found the data folder unusable (until a save succeeds after all).</summary>
     public static bool DataFolderUnusable { get; private set; }

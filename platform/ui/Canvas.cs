@@ -19,6 +19,12 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order (later ones on top); equal orders keep their enabling order.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// In a window wider than the reference shape, lay the children out across the whole width (at the same scale)
+    /// instead of the centred reference column: pieces anchored to the edges go to the window's corners.
+    /// </summary>
+    public bool UseWidth { get; set; }
+
     /// <summary>Window pixels per reference pixel, from the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 
@@ -34,12 +40,12 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         engine = SceneObject.Engine;
-        engine?.Interface.Add(this);
+        engine?.UI.Add(this);
     }
 
     protected override void OnDisable()
     {
-        engine?.Interface.Remove(this);
+        engine?.UI.Remove(this);
         engine = null;
     }
 }

@@ -24,6 +24,10 @@ public sealed class RectTransform : Component
 
     public Vector2 AnchoredPosition { get; set; }
 
+    /// <summary>Laid out over the whole window rather than inside its parent: a backdrop that dims what lies beside the
+    /// portrait layout too, in a landscape window.</summary>
+    public bool CoversWindow { get; set; }
+
     /// <summary>Where the rectangle lay in the window at the last layout (pixels).</summary>
     public ScreenRect WorldRect { get; internal set; }
 

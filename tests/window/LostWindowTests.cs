@@ -8,11 +8,12 @@ public sealed class LostWindowTests(Display display) : IClassFixture<Display>
     static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
     [SkippableTheory]
+    [InlineData("the window's connection killed from outside")]
     [InlineData("the window destroyed from outside")]
     [InlineData("the display server gone")]
     public void TheGameLogsTheLossShutsDownAndExitsWithCode0(string loss)
     {
-        var killWindow = loss == "the window destroyed from outside";
+        var killWindow = loss != "the display server gone";
         Skip.If(killWindow && Display.FindOnPath("xdotool") is null, "xdotool is not installed");
         using var own = killWindow ? null : Display.Private();
         var name = killWindow ? display.Name : own!.Name;
@@ -26,13 +27,15 @@ public sealed class LostWindowTests(Display display) : IClassFixture<Display>
         host.WaitForLine(" window, multisampling ", Limit);
         // Found only once it is shown: the window opened hidden to read the renderer must have been shown.
         var window = Xdotool.VisibleWindow(name, host.Id, Limit);
-        if (killWindow) Xdotool.Run(name, Limit, "windowkill", window);
+        if (loss == "the window's connection killed from outside") Xdotool.Run(name, Limit, "windowkill", window);
+        else if (killWindow) Xdotool.Run(name, Limit, "windowclose", window);
         else own!.Dispose();
         var run = host.WaitForExit(Limit);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "varn.log"));
-        Assert.Contains("Desktop host: the window's display connection was lost", log);
+        Assert.Contains(loss == "the window destroyed from outside" ? "Desktop host: the window was destroyed from outside; closing"
+            : "Desktop host: the window's display connection was lost", log);
         Assert.Contains("Desktop host: game shut down after", log);
         // Written from the size and place followed while the window was there.
         Assert.Contains("\"width\": 540", File.ReadAllText(Path.Combine(data, "settings.json")));

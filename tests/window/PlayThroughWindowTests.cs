@@ -34,12 +34,12 @@ public sealed class PlayThroughWindowTests
             host.WaitForLine("Go to state: MENU", Limit);
             var window = Xdotool.VisibleWindow(display.Name, host.Id, Limit);
             // The menu's start control: the PLAY button, a little below the middle of the portrait layout.
-            ClickUntil(host, display.Name, window, 270, 734, "Go to state: START");
+            ClickOnce(host, display.Name, window, 270, 734, "Go to state: START");
             Xdotool.Hold(display.Name, window, Limit, "Left", TimeSpan.FromMilliseconds(700));
             host.WaitForLine("Go to state: PRE_WIN", Limit);
             Thread.Sleep(800);
             // The win window's CONTINUE button.
-            ClickUntil(host, display.Name, window, 270, 765, "Go to state: MENU", after: "PreWinEnter");
+            ClickOnce(host, display.Name, window, 270, 765, "Go to state: MENU", after: "PreWinEnter");
             host.Terminate();
             var run = host.WaitForExit(Limit);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
@@ -53,15 +53,52 @@ public sealed class PlayThroughWindowTests
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Clicks until the host logs the line (its first frames are slow, and a press inside one frame is missed).</summary>
-    static void ClickUntil(RunningHost host, string display, string window, int x, int y, string wanted, string? after = null)
+    [SkippableFact]
+    public void QuickTapsOfTheKeysAndAQuickClickOnTheTrackPlayAndRestartARun()
     {
-        var deadline = DateTime.UtcNow + Limit;
-        while (true)
+        Skip.IfNot(Xdotool.Installed, "xdotool is not installed");
+        using var display = Display.Private("540x960x24");
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var data = DesktopProcess.NewFolder("quick-taps");
+        var levels = Path.Combine(data, "levels");
+        Directory.CreateDirectory(levels);
+        // Long enough that the run is still going while the keys pause and restart it.
+        File.WriteAllText(Path.Combine(levels, "1_LevelData.json"), Level.Replace("15,", "60,"));
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "width": 540, "height": 960, "x": 0, "y": 0 }""");
+
+        using var host = RunningHost.Start(display.Name, "--data-dir", data, "--content", levels);
+        var menu = host.WaitForLine("Go to state: MENU", Limit);
+        var window = Xdotool.VisibleWindow(display.Name, host.Id, Limit);
+        Xdotool.PressOnce(host, "Go to state: START", display.Name, window, Limit, "Return");
+        // Esc pauses; the overlay opens on RESUME: Down, Enter restarts the level, Down, Down, Enter goes to the menu.
+        Taps(display.Name, window, "Escape", "Down", "Return");
+        host.WaitForLines("Go to state: START", 2, Limit);
+        Taps(display.Name, window, "Escape", "Down", "Down", "Return");
+        host.WaitForLines("Go to state: MENU", 3, Limit);
+        // One quick click on the track, away from every button, starts the next run.
+        Xdotool.Click(display.Name, window, Limit, 60, 560);
+        host.WaitForLines("Go to state: START", 3, Limit);
+        host.Terminate();
+        var run = host.WaitForExit(Limit);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Go to state: MENU", menu);
+        Directory.Delete(data, recursive: true);
+    }
+
+    /// <summary>Taps one key after another, a few frames apart, as a player does.</summary>
+    static void Taps(string display, string window, params string[] keys)
+    {
+        foreach (var key in keys)
         {
-            Xdotool.Click(display, window, Limit, x, y);
-            if (host.TryWaitForLine(wanted, TimeSpan.FromSeconds(2), after) is not null) return;
-            Assert.True(DateTime.UtcNow < deadline, $"no \"{wanted}\" after clicking at {x},{y}");
+            Xdotool.Press(display, window, Limit, key);
+            Thread.Sleep(250);
         }
+    }
+
+    /// <summary>Clicks once, press and release at once, and waits for the host to log the line: one click must be enough.</summary>
+    static void ClickOnce(RunningHost host, string display, string window, int x, int y, string wanted, string? after = null)
+    {
+        Xdotool.Click(display, window, Limit, x, y);
+        Assert.True(host.TryWaitForLine(wanted, Limit, after) is not null, $"no \"{wanted}\" after one click at {x},{y}");
     }
 }

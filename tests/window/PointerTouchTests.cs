@@ -73,7 +73,7 @@ public sealed class PointerTouchTests
         Assert.Equal(new Vector3(121.6f, 700f, 0f), snapshot.MousePosition);
     }
 
-    static string Describe(InputSnapshot s)
+    internal static string Describe(InputSnapshot s)
     {
         var text = s.TouchCount switch
         {

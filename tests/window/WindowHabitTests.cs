@@ -25,7 +25,7 @@ public sealed class WindowHabitTests
             Assert.Contains("Desktop host: 600x700 window, ", host.WaitForLine(" window, multisampling ", Limit));
             var window = Xdotool.VisibleWindow(display.Name, host.Id, Limit);
             Assert.Equal((100, 50, 600, 700), Xdotool.Geometry(display.Name, window, Limit));
-            Xdotool.PressUntil(host, "Desktop host: fullscreen on monitor 0 (1280x1024)", display.Name, window, Limit, "F11");
+            Xdotool.PressOnce(host, "Desktop host: fullscreen on monitor 0 (1280x1024)", display.Name, window, Limit, "F11");
             Assert.Equal((0, 0, 1280, 1024), Xdotool.Geometry(display.Name, window, Limit));
             host.Terminate();
             Assert.Equal(0, host.WaitForExit(Limit).ExitCode);
@@ -36,7 +36,7 @@ public sealed class WindowHabitTests
         {
             Assert.Contains("Desktop host: 1280x1024 fullscreen window, ", host.WaitForLine(" window, multisampling ", Limit));
             var window = Xdotool.VisibleWindow(display.Name, host.Id, Limit);
-            Xdotool.PressUntil(host, "Desktop host: back to a 600x700 window at 100,50", display.Name, window, Limit, "alt", "Return");
+            Xdotool.PressOnce(host, "Desktop host: back to a 600x700 window at 100,50", display.Name, window, Limit, "alt", "Return");
             Assert.Equal((100, 50, 600, 700), Xdotool.Geometry(display.Name, window, Limit));
             host.Terminate();
             var run = host.WaitForExit(Limit);

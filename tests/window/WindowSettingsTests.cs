@@ -84,9 +84,25 @@ public sealed class WindowSettingsTests : IDisposable
 
         var load = WindowSettingsFile.Load(SettingsPath, Clock);
 
-        Assert.StartsWith($"The window settings file {SettingsPath} is larger than 64 KiB; kept it as settings.json.damaged-{Stamp}-2,", load.Report);
+        Assert.StartsWith($"The window settings file {SettingsPath} holds more than the 65536 bytes it may; kept it as settings.json.damaged-{Stamp}-2,", load.Report);
         Assert.Equal("the earlier one", File.ReadAllText(SettingsPath + ".damaged-" + Stamp));
         Assert.True(File.Exists(SettingsPath + ".damaged-" + Stamp + "-2"));
+    }
+
+    /// <summary>Read, the first would never end and the second would wait for a writer before the window opens.</summary>
+    [Theory]
+    [InlineData("a link to a character device", "is a character device, not a regular file")]
+    [InlineData("a named pipe", "is a named pipe, not a regular file")]
+    public void WhatIsNotARegularFileIsSetAsideUnread(string what, string problem)
+    {
+        if (what.StartsWith("a link", StringComparison.Ordinal)) File.CreateSymbolicLink(SettingsPath, "/dev/zero");
+        else Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(SettingsPath, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+
+        var load = WindowSettingsFile.Load(SettingsPath, Clock);
+
+        Assert.Equal($"The window settings file {SettingsPath} {problem}; kept it as settings.json.damaged-{Stamp}, the window opens with the defaults", load.Report);
+        Assert.Equal(WindowSettings.Defaults, load.Settings);
+        Assert.False(File.Exists(SettingsPath));
     }
 
     [Theory]

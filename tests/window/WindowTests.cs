@@ -27,7 +27,10 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         var left = MeanX(image, RenderTestScene.LeftMarker);
         Assert.True(right > image.Width * 0.6f, $"the +x marker is drawn at x = {right} of {image.Width}");
         Assert.True(left < image.Width * 0.4f, $"the -x marker is drawn at x = {left} of {image.Width}");
-        Assert.Contains("Desktop host: game shut down after 5 frames", File.ReadAllText(Path.Combine(data, "varn.log")));
+        Assert.Contains("Desktop host: game shut down after 5 frames", run.Output);
+        // A test scene runs alone: no game under it, and nothing written (not even the data folder made).
+        Assert.DoesNotContain("Go to state:", run.Output);
+        Assert.False(Directory.Exists(data), "the render test made the data folder");
         Directory.Delete(folder, recursive: true);
     }
 
@@ -94,6 +97,8 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         // The sample menu opens with its centred start button focused.
         var ring = MeanX(image, new Rgba(255, 214, 64));
         Assert.InRange(ring, image.Width * 0.4f, image.Width * 0.6f);
+        Assert.DoesNotContain("Go to state:", run.Output);
+        Assert.Equal([shot], Directory.GetFileSystemEntries(folder));
         Directory.Delete(folder, recursive: true);
     }
 

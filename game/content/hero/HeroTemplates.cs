@@ -62,6 +62,7 @@ public static class HeroTemplates
             .With(new CameraShakeEffect { Amplitude = 0.12f, Seconds = 0.2f }));
         var die = root.Add(new FeedbackPlayer()
             .With(new SoundEffect { Sound = "hero_die" })
+            .With(new SlowMotionEffect { Factor = 0.35f, Seconds = 0.7f })
             .With(new FlashEffect { Color = new Rgba(220, 30, 40, 110), Seconds = 0.35f })
             .With(new CameraShakeEffect { Amplitude = 0.3f, Seconds = 0.35f })
             .With(new HapticImpactEffect()));
@@ -92,7 +93,12 @@ public static class HeroTemplates
             .With(new FlashEffect { Color = new Rgba(255, 250, 235, 70), Seconds = 0.12f })
             .With(new CameraShakeEffect { Amplitude = 0.22f, Seconds = 0.22f })
             .With(new HapticImpactEffect()));
-        root.Add(new FightShow { label = text, impact = impact, colour = look.Figure.Cloth });
+        var caught = root.Add(new FeedbackPlayer()
+            .With(new SoundEffect { Sound = "catch" })
+            .With(new SlowMotionEffect { Factor = 0.3f, Seconds = 0.8f })
+            .With(new CameraShakeEffect { Amplitude = 0.3f, Seconds = 0.3f })
+            .With(new HapticImpactEffect()));
+        root.Add(new FightShow { label = text, impact = impact, caught = caught, colour = look.Figure.Cloth });
         root.Add(new GateShow
         {
             label = text,

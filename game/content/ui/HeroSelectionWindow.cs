@@ -1,17 +1,21 @@
 using System.Numerics;
 using Orlentis.Varn.UI;
+using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
 /// <summary>The hero selection window: a grid of hero buttons, the random purchase and a close button.</summary>
 static class HeroSelectionWindow
 {
-    const int Columns = 3;
-    static readonly Vector2 Cell = new(290f, 360f);
+    public const int Columns = 3;
+    public static readonly Vector2 Cell = new(290f, 360f);
+
+    /// <summary>Space around a button inside its cell.</summary>
+    public const float Gutter = 10f;
 
     public static PlayerSelectionScreen Build(SceneObject root)
     {
@@ -35,10 +39,13 @@ static class HeroSelectionWindow
             buttonsContainer = grid,
             buyButton = buyButton,
             buyButtonText = price,
-            buttonPrefab = Templates.Find(InterfaceBuilder.HeroButton),
+            buttonPrefab = Templates.Find(UIBuilder.HeroButton),
+            revealFeedback = window.Add(new Feel.RevealFeedback { sound = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "reveal" })) }),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
-        screen.firstControl = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);
+        var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);
+        close.Cancels = true;
+        screen.firstControl = close;
         window.SetActive(false);
         return screen;
     }
@@ -47,15 +54,15 @@ static class HeroSelectionWindow
     public static SceneObject BuildButton()
     {
         var root = new SceneObject("HeroButton");
-        root.AddComponent<RectTransform>().At(Vector2.Zero, Cell - new Vector2(20f, 20f), pivot: Vector2.Zero);
-        Plate(root, new Rgba(40, 52, 86), 36f);
+        root.AddComponent<RectTransform>().At(Vector2.Zero, Cell - new Vector2(2f * Gutter, 2f * Gutter), pivot: Vector2.Zero);
+        Plate(root, Tile, 36f);
         var button = root.AddComponent<Button>();
-        var shape = Box("Shape", root, new Vector2(0.5f, 0.45f), new Vector2(240f, 290f)).Add(new Image { PreserveAspect = true, Color = new Rgba(255, 255, 255, 150) });
+        var shape = Box("Shape", root, new Vector2(0.5f, 0.45f), new Vector2(240f, 290f)).Add(new Image { PreserveAspect = true, Color = Silhouette });
         var full = Box("Full", root, new Vector2(0.5f, 0.45f), new Vector2(240f, 290f)).Add(new Image { PreserveAspect = true });
         var name = Text(root, "", new Vector2(0.5f, 0.9f), 40f, new Vector2(260f, 50f));
         var locked = Box("Lock", root, new Vector2(0.5f, 0.45f), new Vector2(200f, 80f));
-        Plate(locked, new Rgba(20, 24, 36, 220), 30f);
-        Text(locked, "LOCKED", new Vector2(0.5f, 0.5f), 40f, new Vector2(190f, 70f), new Rgba(255, 210, 120));
+        Plate(locked, TileShade, 30f);
+        Text(locked, "LOCKED", new Vector2(0.5f, 0.5f), 40f, new Vector2(190f, 70f), Amber);
         var selected = Box("Selected", root, new Vector2(0.86f, 0.1f), new Vector2(70f, 70f));
         Plate(selected, Green, 35f);
         Text(selected, "✓", new Vector2(0.5f, 0.5f), 56f, new Vector2(70f, 70f));
@@ -64,7 +71,7 @@ static class HeroSelectionWindow
     }
 }
 
-/// <summary>Lays the hero buttons out in rows of three as they are created.</summary>
+/// <summary>Lays the hero buttons out in rows of the window's columns as they are created.</summary>
 sealed class HeroGrid : Component
 {
     int laidOut = -1;
@@ -77,7 +84,8 @@ sealed class HeroGrid : Component
         for (var i = 0; i < children.Count; i++)
         {
             var rect = children[i].SceneObject.GetComponent<RectTransform>();
-            if (rect is not null) rect.AnchoredPosition = new Vector2(i % 3 * 290f + 10f, i / 3 * 360f + 10f);
+            if (rect is not null) rect.AnchoredPosition = new Vector2(i % HeroSelectionWindow.Columns * HeroSelectionWindow.Cell.X, i / HeroSelectionWindow.Columns * HeroSelectionWindow.Cell.Y)
+                + new Vector2(HeroSelectionWindow.Gutter, HeroSelectionWindow.Gutter);
         }
     }
 }

@@ -7,19 +7,20 @@ using Varn.Platform.Content;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
+using Varn.Platform.Services;
 using Varn.Platform.UI;
-using static Orlentis.Varn.Content.UiParts;
+using static Orlentis.Varn.Content.UIParts;
 
 namespace Orlentis.Varn.Content;
 
 /// <summary>The menu between runs: balances, switches, the level and its progress, the start control, upgrades and heroes.</summary>
 static class MenuScreen
 {
-    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes)
+    public static (Selectable Start, Label Version) Build(SceneObject menu, PlayerSelectionScreen heroes, SettingsScreen settings)
     {
         // A tap anywhere on the track starts the run, as the big button does; every other control lies above it.
         var anywhere = Cover("TapToPlay", menu);
-        Plate(anywhere, new Rgba(0, 0, 0, 1), 0f);
+        Plate(anywhere, Unseen, 0f);
         var tap = anywhere.AddComponent<Button>();
         tap.Navigable = false;
         tap.OnClick.Bind(StartGame);
@@ -30,12 +31,16 @@ static class MenuScreen
 
         // The hero stands in the middle of the screen between the level and the start control.
         var play = Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.765f), new Vector2(600f, 160f), Green, StartGame, 90f);
-        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), new Rgba(235, 240, 255, 220));
+        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), Hint);
         Upgrades(menu, new Vector2(0.36f, 0.905f));
         var open = Button(menu, "Heroes", "", new Vector2(0.86f, 0.905f), new Vector2(250f, 210f), Orange, () => heroes.ShowWindow(true), 50f);
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
-        var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), new Rgba(220, 225, 240, 160));
+        var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
+        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.17f, 0.13f), new Vector2(300f, 90f), Grey, () => settings.ShowWindow(true), 44f);
+        settings.opener = openSettings;
+        // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
+        Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
         return (play, version);
     }
 
@@ -49,6 +54,19 @@ static class MenuScreen
         var info = bar.AddComponent<ResourcesInfo>();
         Icon(bar, "coin", new Vector2(0.07f, 0.5f), 96f);
         info.coinsText = Text(bar, "0", new Vector2(0.24f, 0.5f), 62f, new Vector2(230f, 100f), align: TextAlignment.Left);
+        if (switches)
+        {
+            var spent = Text(bar, "0", new Vector2(0.24f, 1.25f), 56f, new Vector2(230f, 80f), Red, TextAlignment.Left);
+            bar.Add(new BalanceShow
+            {
+                spentText = spent,
+                spent = spent.GetComponent<RectTransform>(),
+                spend = bar.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "purchase", Volume = 0.8f })),
+                earn = bar.Add(new FeedbackPlayer()
+                    .With(new SoundEffect { Sound = "coin", Volume = 0.8f })
+                    .With(new ScalePunchEffect { Target = info.coinsText.Transform, Amount = 0.3f, Seconds = 0.3f })),
+            });
+        }
         Icon(bar, "gem", new Vector2(0.42f, 0.5f), 90f);
         info.gemsText = Text(bar, "0", new Vector2(0.54f, 0.5f), 62f, new Vector2(140f, 100f), align: TextAlignment.Left);
         if (!switches) return;
@@ -57,10 +75,10 @@ static class MenuScreen
         var hapticToggle = haptics.SceneObject.Add(new HapticToggle { feedbacks = haptics.SceneObject.Add(new FeedbackPlayer().With(new HapticImpactEffect())) });
         haptics.OnValueChanged.Bind(_ => hapticToggle.Toggle());
         var sound = Switch(bar, "Sound", "sound", new Vector2(0.825f, 0.5f));
-        sound.SetIsOnWithoutNotify(SaveData.Instance.data.sound != 0);
+        sound.SetIsOnWithoutNotify(SaveData.Instance.SoundOn);
         sound.OnValueChanged.Bind(on => SaveData.Instance.SetSound(on ? 1 : 0));
         var music = Switch(bar, "Music", "music", new Vector2(0.935f, 0.5f));
-        music.SetIsOnWithoutNotify(SaveData.Instance.data.music != 0);
+        music.SetIsOnWithoutNotify(SaveData.Instance.MusicOn);
         music.OnValueChanged.Bind(on => SaveData.Instance.SetMusic(on ? 1 : 0));
     }
 
@@ -68,7 +86,7 @@ static class MenuScreen
     static Toggle Switch(SceneObject bar, string name, string sprite, Vector2 anchor)
     {
         var obj = Box(name, bar, anchor, new Vector2(104f, 104f));
-        Plate(obj, new Rgba(240, 242, 250), 52f);
+        Plate(obj, Paper, 52f);
         Icon(obj, sprite, new Vector2(0.5f, 0.5f), 84f);
         var off = Box("Off", obj, new Vector2(0.5f, 0.5f), new Vector2(104f, 104f));
         Text(off, "/", new Vector2(0.5f, 0.5f), 110f, new Vector2(104f, 104f), Red);
@@ -98,7 +116,7 @@ static class MenuScreen
         var box = Box("Upgrades", parent, anchor, new Vector2(740f, 210f));
         var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades) });
         (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.24f, 0.5f), Blue, () => menu.OnPowerBTNClick());
-        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), new Rgba(150, 96, 220), () => menu.OnIncomeBTNClick());
+        (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), Purple, () => menu.OnIncomeBTNClick());
     }
 
     static (UpgradesMenu.UpgradesDisplay, UpgradesMenu.UpgradesButton) Upgrade(SceneObject box, UpgradesMenu menu, string name, string sprite, Vector2 anchor, Rgba color, Action click)
@@ -110,7 +128,7 @@ static class MenuScreen
         Icon(obj, sprite, new Vector2(0.2f, 0.25f), 80f);
         Text(obj, name.ToUpperInvariant(), new Vector2(0.64f, 0.22f), 40f, new Vector2(210f, 56f));
         var purchase = Box("Purchase", obj, new Vector2(0.5f, 0.5f), new Vector2(350f, 210f));
-        Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), new Rgba(220, 228, 255), TextAlignment.Right);
+        Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), PaleCaption, TextAlignment.Right);
         var level = Text(purchase, "1", new Vector2(0.78f, 0.51f), 56f, new Vector2(100f, 70f), align: TextAlignment.Left);
         Icon(purchase, "coin", new Vector2(0.3f, 0.78f), 56f);
         var price = Text(purchase, "50", new Vector2(0.6f, 0.78f), 52f, new Vector2(200f, 66f), Gold, TextAlignment.Left);

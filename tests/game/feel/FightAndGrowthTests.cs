@@ -3,6 +3,7 @@ using Orlentis.Core.Save;
 using Orlentis.Varn;
 using Orlentis.Varn.Feel;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.UI;
 using Varn.Platform.Animation;
 using Varn.Platform.Camera;
 using Varn.Platform.Look;
@@ -122,5 +123,46 @@ public sealed class GateShowTests
         game.RunSeconds(0.5);
         Assert.True(Fx.Pops[0].Position.Y > Hero.text!.Transform.Position.Y, "it rises above the hero's number");
         Assert.Equal(kind == "SpeedGate", Fx.Rush > 0f);
+    }
+}
+
+public sealed class RunProgressTests
+{
+    const string Boss = """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 30, "bossSpeed": 2 """;
+
+    [Fact]
+    public void TheBarFollowsHeroAndBossCuesTheChaseAndShowsTheGap()
+    {
+        using var game = Boot(LevelJson(Enemies(1) + ", " + Enemies(1) + ", " + Enemies(1), Boss));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.True(progress.cue!.ActiveSelf);
+        Assert.True(progress.bossMarker!.SceneObject.ActiveSelf);
+        Assert.True(progress.gap!.ActiveSelf);
+        Assert.Equal(1, progress.cueFeedback!.PlayCount);
+        var gap = int.Parse(progress.gapText!.Characters.Span);
+        Assert.InRange(gap, 28, 31);
+        var heroAt = progress.heroMarker!.AnchorMin.X;
+        Assert.True(progress.bossMarker.AnchorMin.X > heroAt);
+        game.RunSeconds(2.5);
+        Assert.False(progress.cue.ActiveSelf);
+        Assert.True(progress.heroMarker.AnchorMin.X > heroAt);
+        Assert.True(progress.fill!.Value > 0f);
+    }
+
+    [Fact]
+    public void ThePaceShowsOnceASpeedGateChangedIt()
+    {
+        using var game = Boot(LevelJson(Gates("SpeedGate", (2, "MULTIPLY")) + ", " + Enemies(1)));
+        game.StartRun();
+        var progress = GUIManager.Instance!.Hud!.GetComponentInChildren<RunProgress>()!;
+        game.StepFrames(3);
+        Assert.False(progress.pace!.ActiveSelf);
+        Assert.False(progress.cue!.ActiveSelf);
+        game.RunUntil(() => Hero.Speed == 70f, maxGameSeconds: 10);
+        game.StepFrames(2);
+        Assert.True(progress.pace.ActiveSelf);
+        Assert.Equal("70", progress.paceText!.Characters.ToString());
     }
 }

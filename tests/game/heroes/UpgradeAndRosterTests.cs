@@ -27,11 +27,22 @@ public sealed class UpgradeAndRosterTests
         var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades)!;
         SaveData.Instance.AddCoins(coins);
         upgrades.Load();
+        game.Log.Clear();
+        var seenOnDisk = new List<(int Coins, int Power)>();
+        SaveData.OnCoinsChange += () =>
+        {
+            FileManager.PeekV2(out var json, out _);
+            var stored = SaveJson.Apply(default, json);
+            seenOnDisk.Add((stored.coins, stored.power));
+        };
         upgrades.UpgradePower();
         Assert.Equal(left, SaveData.Instance.GetCoins());
         Assert.Equal(level, SaveData.Instance.GetPower());
         Assert.Equal(nextPrice, upgrades.Power.CurrentPrice);
         Assert.Equal(coins < 50, game.Log.Texts.Contains("Not enough coins."));
+        // One save for the price and the level together, on disk before anyone hears of the change.
+        Assert.Equal(coins < 50 ? 0 : 1, game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal)));
+        Assert.Equal(coins < 50 ? [] : [(left, level)], seenOnDisk);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class LevelCheckerTests
     {
         // Only ×3 gets past the 5: +1 leaves 3, and the hero dies.
         { "one gate choice", () => Level($"{Gates("PowerGate", "+1", "x3")}, {Enemies(5)}"), 2, Add, true, 11, 11, [1, 0] },
-        { "gates drain, never below 1", () => Level($"{Gates("PowerGate", "-9", "/4")}, {Enemies(0)}"), 2, Add, true, 1, 1, [0, 0] },
+        { "gates drain, never below 1", () => Level($"{Gates("PowerGate", "-9", "/4")}, {Gates("PowerGate", "+0")}"), 2, Add, true, 1, 1, [0, 0] },
         { "too strong an enemy", () => Level($"{Gates("PowerGate", "+2", "x2")}, {Enemies(50, 60)}"), 1, Add, false, 0, 0, [] },
         { "the strongest beatable lane", () => Level($"{Enemies(2, 6, 3, 9)}, {Gates("PowerGate", "+1", "x2")}"), 7, Add, true, 26, 10, [1, 1] },
         { "add mode absorbs", () => Level($"{Enemies(3)}, {Enemies(5)}"), 6, Add, true, 14, 14, [0, 0] },
@@ -52,7 +52,6 @@ public sealed class LevelCheckerTests
         { "boss reaches the finish first", () => Level("", Boss("BossOgre", 5, 6)), 1, Add, false, 0, 0, [] },
         // Halving the speed (3.5 u/s) lets a 4 u/s boss get away; +10 (9 u/s) catches it.
         { "speed gate decides the chase", () => Level($"{Gates("SpeedGate", "/2", "+10")}, {Gates("PowerGate", "+1")}", Boss("BossKnight", 20, 4)), 1, Add, true, 2, 2, [1, 0] },
-        { "boss level without a boss", () => Level("", "\"bossFight\": true"), 1, Add, false, 0, 0, [] },
     };
 
     [Theory]
@@ -83,7 +82,7 @@ public sealed class LevelCheckerTests
         else Assert.Equal(1.0, verdict.BossFirstShare);
     }
 
-    /// <summary>Searches reuse their lists, so one search after another must find the same; the bot plans a level and power once.</summary>
+    /// <summary>One search after another finds the same; the bot plans a level and power once.</summary>
     [Fact]
     public void SearchesInARowAgreeAndTheBotPlansALevelAndPowerOnce()
     {
@@ -162,7 +161,7 @@ public sealed class LevelCheckerTests
         {
             using var json = JsonDocument.Parse(lines[i]);
             var root = json.RootElement;
-            Assert.Equal(["level", "winnable", "bestPower", "worstPower", "line"], root.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(["level", "winnable", "bestPower", "worstPower", "line", "lines", "winningShare", "idleWins", "closeCalls", "secondsPerRow"], root.EnumerateObject().Select(p => p.Name));
             Assert.Equal(i + 1, root.GetProperty("level").GetInt32());
             Assert.True(root.GetProperty("winnable").GetBoolean());
             Assert.True(root.GetProperty("bestPower").GetInt32() >= root.GetProperty("worstPower").GetInt32());
@@ -183,52 +182,36 @@ public sealed class LevelCheckerTests
         var error = new StringWriter();
         Assert.Equal(1, LevelChecker.Run(output, error));
         Assert.Equal(2, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        Assert.Contains("""{"level":2,"winnable":false,"bestPower":0,"worstPower":0,"line":[]}""", output.ToString());
+        Assert.Contains("""{"level":2,"winnable":false,"bestPower":0,"worstPower":0,"line":[],"lines":1,"winningShare":0.000,"idleWins":false""", output.ToString());
         Assert.Contains("level 2: no line wins from power", error.ToString());
-        Assert.Contains("Scriptable/Levels/3_LevelData: the file exists but cannot be loaded", error.ToString());
+        Assert.Contains("Malformed data asset Scriptable/Levels/3_LevelData: $.obstacles", error.ToString());
+        Assert.Contains("(the levels from 3 on are not checked)", error.ToString());
     }
 
-    [Fact]
-    public void OnShippedLevelsWithoutABossTheSearchAgreesWithTryingEveryLine()
+    /// <summary>Small levels of every kind of row, with and without a boss, made from a seed.</summary>
+    public static TheoryData<int> MadeUpSeeds => [.. Enumerable.Range(1, 24)];
+
+    [Theory]
+    [MemberData(nameof(MadeUpSeeds))]
+    public void TheCountAgreesWithPlayingEveryLineOneByOne(int seed)
     {
         using var game = TestGame.Boot();
         var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
-        var chain = LevelChecker.CheckChain(LevelChecker.LoadLevels(out _), Add, enemies);
-        var levels = LevelChecker.LoadLevels(out _);
-        var tried = 0;
-        foreach (var result in chain)
-        {
-            var level = levels[result.Level - 1];
-            var verdict = result.Verdict;
-            if (level.BossFight) continue;
-            Assert.Equal(verdict.BestPower, Replay(level, verdict.Line, result.StartPower));
-            Assert.Equal(verdict.WorstPower, Replay(level, verdict.WorstLine, result.StartPower));
-            if (level.Obstacles.Aggregate(1.0, (n, row) => n * row.Data.Count) > 50_000) continue;
-            var finals = AllLines(level).Select(line => Replay(level, line, result.StartPower)).ToList();
-            var wins = finals.Where(p => p > 0).ToList();
-            Assert.Equal((verdict.BestPower, verdict.WorstPower), (wins.Max(), wins.Min()));
-            Assert.Equal((double)wins.Count / finals.Count, verdict.WinningShare, 9);
-            tried++;
-        }
-        Assert.True(tried >= 5, $"{tried} levels tried line by line");
-    }
-
-    /// <summary>The final power of a line through a level without a boss, or 0 when the hero dies on the way.</summary>
-    static int Replay(LevelData level, IReadOnlyList<int> line, int power)
-    {
-        Assert.Equal(level.Obstacles.Count, line.Count);
-        for (var i = 0; i < line.Count; i++)
-        {
-            var row = level.Obstacles[i];
-            var datum = row.Data[line[i]];
-            var (value, op) = Orlentis.Varn.Gate.Normalize(datum.power, datum.mathType);
-            if (row.ObstacleType == ObstacleType.PowerGate) power = HeroArithmetic.ThroughGate(power, value, op);
-            if (row.ObstacleType != ObstacleType.Monster) continue;
-            var fight = HeroArithmetic.Fight(power, datum.power, Add);
-            if (fight.HeroDies) return 0;
-            power = fight.Power;
-        }
-        return power;
+        var boss = seed % 3 == 0 ? LevelCurve.BossOf(5) : null;
+        var plan = new LevelPlan(seed, Rows: 4 + seed % 5, Spacing: 10 + seed % 7, Width: 2.2f, Share: 0.3, Closeness: 0.5, Tightness: 0.5, boss, SpeedRows: boss is null ? seed % 2 : 2);
+        var level = LevelMaker.Make(plan, 0, 1 + seed % 4, enemies);
+        var power = 1 + seed % 4;
+        var verdict = LevelChecker.Check(level, power, Add, enemies);
+        var track = new CheckedTrack(level, enemies);
+        var outcomes = AllLines(level).Select(line => LinePlay.Play(level, track, line, power, Add)).ToList();
+        var wins = outcomes.Where(o => o.Won).ToList();
+        Assert.Equal(wins.Count > 0, verdict.Winnable);
+        Assert.Equal(outcomes.Count, verdict.Lines);
+        Assert.Equal((double)wins.Count / outcomes.Count, verdict.WinningShare, 9);
+        if (wins.Count == 0) return;
+        Assert.Equal((wins.Max(o => o.Power), wins.Min(o => o.Power)), (verdict.BestPower, verdict.WorstPower));
+        Assert.Equal(verdict.BestPower, LinePlay.Play(level, track, verdict.Line, power, Add).Power);
+        Assert.Equal(LinePlay.Idle(level, track, power, Add).Won, verdict.IdleWins);
     }
 
     static IEnumerable<int[]> AllLines(LevelData level)

@@ -20,11 +20,11 @@ public sealed class LevelContentTests
         Assert.Equal(0, unreadable);
 
         Assert.True(levels.Count >= 30, $"{levels.Count} levels");
+        // Spacing and width vary from level to level.
+        Assert.True(levels.Select(l => l.DistanceBetweenObstacles).Distinct().Count() >= 5);
+        Assert.True(levels.Select(l => l.MaxDelta).Distinct().Count() >= 3);
         foreach (var level in levels)
         {
-            Assert.Equal(15, level.DistanceBetweenObstacles);
-            Assert.Equal(2.2f, level.MaxDelta);
-            Assert.All(level.Obstacles, row => Assert.InRange(row.Data.Count, 1, 4));
             foreach (var enemy in level.Obstacles.Where(r => r.ObstacleType == ObstacleType.Monster).SelectMany(r => r.Data))
                 Assert.NotNull(table!.GetEnemyByPower(enemy.power)!.PrototypeComponent<Enemy>());
         }
@@ -50,66 +50,114 @@ public sealed class LevelContentTests
     }
 
     [Fact]
-    public void APlayerWhoBuysAsAssumedWinsEveryLevelAndTheCurveTightens()
+    public void ThePlayThroughOfTheAuthoredLevelsIsOneCurve()
     {
         using var game = TestGame.Boot();
         var levels = LevelChecker.LoadLevels(out _);
         var enemies = Assets.Load(EnemiesDatabase.Path, GameJson.Default.EnemiesDatabase);
         var chain = LevelChecker.CheckChain(levels, LevelChecker.ShippedMode, enemies);
+        Assert.Equal(30, chain.Count);
         Assert.All(chain, r => Assert.True(r.Verdict.Winnable && r.Verdict.Exact, $"level {r.Level} from power {r.StartPower}: {r.Verdict.Reason}"));
+        string Share(ChainedLevel r) => $"level {r.Level}: {r.Verdict.WinningShare:0.000} of lines win";
 
-        // Forgiving at first: most ways through the first levels win.
-        Assert.All(chain.Take(4), r => Assert.True(r.Verdict.WinningShare > 0.5, $"level {r.Level}: {r.Verdict.WinningShare:P0} of lines win"));
-        // Later, most ways lose, and a hero who never bought power cannot win at all.
-        Assert.All(chain.Skip(10), r => Assert.True(r.Verdict.WinningShare < 0.4, $"level {r.Level}: {r.Verdict.WinningShare:P0} of lines win"));
-        Assert.All(chain.Skip(10), r => Assert.False(LevelChecker.Check(levels[r.Level - 1], 1, LevelChecker.ShippedMode, enemies).Winnable, $"level {r.Level} at power 1"));
+        Assert.All(chain.Take(3), r => Assert.True(r.Verdict.WinningShare >= 0.75, Share(r)));
+        Assert.All(chain.Skip(25), r => Assert.True(r.Verdict.WinningShare <= 0.05, Share(r)));
+        Assert.All(chain.Skip(2), r => Assert.False(r.Verdict.IdleWins, $"level {r.Level}: a hero that never steers wins"));
+        // Harder on the whole, with a breather after each boss level: every level is below the last normal one,
+        // save the one after a boss.
+        for (var n = 2; n <= 30; n++)
+        {
+            var (before, now) = (chain[n - 2].Verdict.WinningShare, chain[n - 1].Verdict.WinningShare);
+            if (n % 5 == 1) Assert.True(now > before, $"no breather after boss level {n - 1}: {Share(chain[n - 1])}");
+            else Assert.True(now < before, $"level {n} is easier than level {n - 1}: {Share(chain[n - 1])}");
+        }
+        // Closer choices and a faster pace along the way.
+        double Mean(IEnumerable<ChainedLevel> part, Func<LevelVerdict, double> of) => part.Average(r => of(r.Verdict));
+        Assert.True(Mean(chain.Skip(20), v => v.CloseCalls) > Mean(chain.Skip(10).Take(10), v => v.CloseCalls));
+        Assert.True(Mean(chain.Skip(10).Take(10), v => v.CloseCalls) > Mean(chain.Take(10), v => v.CloseCalls));
+        Assert.True(Mean(chain.Skip(20), v => v.SecondsPerRow) < Mean(chain.Skip(10).Take(10), v => v.SecondsPerRow));
+        Assert.True(Mean(chain.Skip(10).Take(10), v => v.SecondsPerRow) < Mean(chain.Take(10), v => v.SecondsPerRow));
         Assert.True(chain[^1].StartPower > chain[9].StartPower && chain[9].StartPower > chain[0].StartPower);
 
-        // The boss is caught with room to spare on the best line, and slow speed-gate choices let it reach the finish.
+        // Each boss level is its own chase, and slow speed choices let the boss get away.
+        var bosses = levels.Where(l => l.BossFight).ToList();
+        Assert.Equal(bosses.Count, bosses.Select(l => (l.BossHeadstartDistance, l.BossSpeed)).Distinct().Count());
         foreach (var r in chain.Where(r => levels[r.Level - 1].BossFight))
-        {
-            Assert.True(r.Verdict.BossMargin >= 0.1, $"level {r.Level}: the boss is caught {r.Verdict.BossMargin:P0} of the track from the finish");
             Assert.True(r.Verdict.BossFirstShare > 0.1, $"level {r.Level}: {r.Verdict.BossFirstShare:P0} of lines lose the race");
-        }
+    }
+
+    [Fact]
+    public void NoTwoLevelsShareALayoutAndNoneIsAnEarlierOneWithRowsAdded()
+    {
+        using var game = TestGame.Boot();
+        var layouts = LevelChecker.LoadLevels(out _).Select(LevelLayout.Of).ToList();
+        for (var a = 0; a < layouts.Count; a++)
+            for (var b = a + 1; b < layouts.Count; b++)
+                Assert.False(LevelLayout.Repeats(layouts[a], layouts[b]) || LevelLayout.Repeats(layouts[b], layouts[a]), $"levels {a + 1} and {b + 1}");
     }
 
     [Theory]
-    // level file | first error line | whether it loads in spite of the error
+    // level file | the one line the game logs and the checker prints
     [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry", true)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: 0 entries; a row holds 1 to 4")]
     [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate" } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data: a row needs at least one entry", true)]
-    [InlineData("""{ "obstacles": [ ], "bossFight": true }""",
-        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: a boss level (bossFight true) needs a boss template", true)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: 0 entries; a row holds 1 to 4")]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": 1 }, { "power": 2 }, { "power": 3 }, { "power": 4 }, { "power": 5 } ] } ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: 5 entries; a row holds 1 to 4")]
+    [InlineData("""{ "obstacles": [ ], "bossFight": true, "bossSpeed": 2 }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: bossPrefab: a boss level (bossFight true) needs a boss template")]
     [InlineData("""{ "obstacles": [ ], "bossPrefab": "EnemyGrunt" }""",
-        "Data asset Scriptable/Levels/1_LevelData: bossPrefab: the template \"EnemyGrunt\" carries no BossBehaviour", true)]
+        "Data asset Scriptable/Levels/1_LevelData refused: bossPrefab: the template \"EnemyGrunt\" carries no BossBehaviour")]
     [InlineData("""{ "obstacles": [ { "obstacleType": 0, "data": [ { "power": 2, "mathType": 45 } ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].data[0].mathType: 45 is not an operator", true)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[0].mathType: 45 is not an operator")]
+    [InlineData("""{ "obstacles": [ { "obstacleType": 0, "data": [ { "power": 2 } ] } ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[0].mathType: 0 is not an operator")]
     [InlineData("""{ "obstacles": [ { "obstacleType": 7, "data": [ { "power": 2 } ] } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData: obstacles[0].obstacleType: 7 is not a kind of row", true)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].obstacleType: 7 is not a kind of row")]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": -1 } ] } ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[0].power: -1 is outside 0 to 1000000000")]
+    [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate", "data": [ { "power": 1000, "mathType": "MULTIPLY" } ] } ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[0].power: 1000 is outside 0 to 100 for MULTIPLY")]
+    [InlineData("""{ "distanceBetweenObstacles": 0, "obstacles": [ ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: distanceBetweenObstacles: 0 is outside 5 to 60")]
+    [InlineData("""{ "distanceBetweenObstacles": 1000000, "obstacles": [ ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: distanceBetweenObstacles: 1000000 is outside 5 to 60")]
+    [InlineData("""{ "maxDelta": 1e308, "obstacles": [ ] }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: maxDelta: ")]
+    [InlineData("""{ "obstacles": [ ], "bossSpeed": 1e308 }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: bossSpeed: ")]
+    [InlineData("""{ "obstacles": [ ], "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 15, "bossSpeed": 2 }""",
+        "Data asset Scriptable/Levels/1_LevelData refused: bossHeadstartDistance: 15 is outside 0 to 14 (the boss starts before the finish line)")]
+    [InlineData("""{ "obstacles": [ ], "maxDelta": 2.2, "maxDelta": 9 }""",
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.maxDelta: ")]
     [InlineData("""{ "bossFight": true, "bossPrefab": "BossDragon" }""",
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.bossPrefab: no template is named \"BossDragon\"", false)]
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.bossPrefab: no template is named \"BossDragon\"")]
     [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": 3 } """,
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.obstacles[0].data", false)]
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.obstacles[0].data")]
     [InlineData("""{ "distanceBetweenObstacles": 15, "spacing": 3 }""",
-        "Malformed data asset Scriptable/Levels/1_LevelData: $.spacing: ", false)]
+        "Malformed data asset Scriptable/Levels/1_LevelData: $.spacing: ")]
     [InlineData("""{ "obstacles": null }""",
-        "Data asset Scriptable/Levels/1_LevelData refused: obstacles: missing; a level lists its rows (an empty list for none)", false)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles: missing; a level lists its rows (an empty list for none)")]
     [InlineData("""{ "obstacles": [ { "obstacleType": "Monster", "data": [ { "power": 3 } ] }, null ] }""",
-        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[1]: an empty row", false)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[1]: an empty row")]
     [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate", "data": null } ] }""",
-        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: missing; a row lists its gates or enemies", false)]
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data: missing; a row lists its gates or enemies")]
     [InlineData("""{ "obstacles": [ { "obstacleType": "PowerGate", "data": [ { "power": 3 }, null ] } ], "bossFight": true }""",
-        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[1]: an empty entry", false)]
-    public void AFaultyLevelIsReportedByPathAndFieldAndOthersStillLoad(string json, string error, bool loads)
+        "Data asset Scriptable/Levels/1_LevelData refused: obstacles[0].data[1]: an empty entry")]
+    public void AFaultyLevelIsRefusedWithOneLineNamingTheFieldByTheGameAndTheCheckerAlike(string json, string error)
     {
         using var game = TestGame.Boot();
         Assets.Mount(LevelData.PathOf(1), json);
-        var level = Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData);
-        Assert.StartsWith(error, game.Log.Errors.First(), StringComparison.Ordinal);
-        Assert.Equal(loads, level is not null);
-        if (level is not null) Assert.All(level.Obstacles, row => Assert.NotNull(row.Data));
+        Assert.Null(Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData));
+        var logged = Assert.Single(game.Log.Errors);
+        Assert.StartsWith(error, logged, StringComparison.Ordinal);
         Assert.NotNull(Assets.Load(LevelData.PathOf(2), GameJson.Default.LevelData));
+
+        var output = new StringWriter();
+        var checker = new StringWriter();
+        Assert.Equal(1, LevelChecker.Run(output, checker));
+        Assert.Equal("", output.ToString());
+        Assert.Equal($"{logged} (the levels from 1 on are not checked)", checker.ToString().Trim());
     }
 
     [Theory]

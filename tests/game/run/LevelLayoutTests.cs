@@ -48,7 +48,7 @@ public sealed class LevelLayoutTests
         var boxes = LevelManager.Instance!.Enemies.Select(e => e.GetComponent<BoxCollider>()!.WorldBounds).ToList();
         for (var x = -2f; x <= 2f; x += 0.01f)
         {
-            var touched = boxes.Count(b => MathF.Abs(b.Center.X - x) <= b.Extents.X + LevelManager.HeroHalfWidth + 1e-4f);
+            var touched = boxes.Count(b => MathF.Abs(b.Center.X - x) <= b.Extents.X + Orlentis.Varn.Levels.RunGeometry.HeroHalfWidth + 1e-4f);
             Assert.True(touched >= 1, $"a hero at x = {x} passes {count} enemies untouched");
             Assert.True(touched <= 2, $"a hero at x = {x} touches {touched} enemies");
         }

@@ -1,3 +1,5 @@
+using Varn.Platform.Content;
+using Orlentis.Varn.Levels;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Economy;
@@ -114,8 +116,10 @@ public sealed class WholeRunTests
         Assert.Equal(new RecordingAnalytics.Report("started", "1", false, 0), Assert.Single(game.Analytics.Reports));
     }
 
-    [Fact]
-    public void AfterTheLastLevelTheEndScreenStartsAgainAtLevelOne()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AfterTheLastLevelTheEndScreenPlaysOnIntoMadeLevelsOrStartsAgainAtLevelOne(bool playOn)
     {
         var only = Path.Combine(TestGame.NewDataFolder(), "levels");
         Directory.CreateDirectory(only);
@@ -127,12 +131,17 @@ public sealed class WholeRunTests
         game.PressEnter();
         Assert.Equal(States.Menu, State);
         Assert.Null(LevelManager.Instance!.Hero);
-        Assert.True(GUIManager.Instance!.EndWindow!.IsActiveAndEnabled);
+        var end = GUIManager.Instance!.EndWindow!;
+        Assert.True(end.IsActiveAndEnabled);
         var coins = SaveData.Instance.GetCoins();
 
-        game.PressEnter();
-        Assert.Equal(1, SaveData.Instance.GetCurrentLevel());
+        // Enter takes the focused choice, which is to play on; the other starts again from level 1.
+        if (playOn) game.PressEnter();
+        else ((EndGameScreen)end).OnBtnClick();
+        game.Step();
+        Assert.Equal(playOn ? 2 : 1, SaveData.Instance.GetCurrentLevel());
         Assert.NotNull(LevelManager.Instance.Hero);
+        Assert.Same(playOn ? MadeLevels.Get(2) : Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData), LevelManager.Instance.LevelData);
         Assert.Equal(coins, SaveData.Instance.GetCoins());
         Assert.True(GUIManager.Instance!.Menu!.ActiveInHierarchy);
         Directory.Delete(Path.GetDirectoryName(only)!, recursive: true);

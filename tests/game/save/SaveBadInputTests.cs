@@ -46,7 +46,7 @@ public sealed class SaveBadInputTests : IDisposable
         { "a dangling reference", () => Patch("progress.bin", "0905000000", "0963000000"), "Invalid member reference" },
         // The decoder stops at the record's end, so this one would load if its size were not checked first.
         { "a whole record padded past the size bound", () => [.. SaveScope.Fixture("progress.bin"), .. new byte[FileManager.MaxFileBytes]],
-            $"InvalidDataException: the file holds {FileManager.MaxFileBytes + SaveScope.Fixture("progress.bin").Length} bytes, more than the {FileManager.MaxFileBytes}" },
+            $"StoredFileException: the file holds more than the {FileManager.MaxFileBytes} bytes it may" },
     };
 
     [Theory]

@@ -32,8 +32,13 @@ public sealed class SaveCommandsTests : IDisposable
         { "no stored record", _ => { }, 0, "new-player.json", "" },
         { "a data folder that does not exist", folder => AppInfo.DataFolder = Path.Combine(folder, "none", "Varn"), 0, "new-player.json", "" },
         { "an unreadable record", _ => Store(FileManager.BinaryFileName, [0, 1, 2], 0), 1, "", "with exception EndOfStreamException" },
+        { "an unreadable record beside a last good one", _ =>
+            {
+                Store(FileManager.BinaryFileName, [0, 1, 2], 0);
+                Store(FileManager.BinaryFileName + FileManager.LastGoodSuffix, SaveScope.Fixture("progress.bin"), 5);
+            }, 0, "progress.json", "with exception EndOfStreamException" },
         { "a record past the size bound", _ => Store(FileManager.BinaryFileName, [.. SaveScope.Fixture("progress.bin"), .. new byte[FileManager.MaxFileBytes]], 0),
-            1, "", "with exception InvalidDataException: the file holds" },
+            1, "", "with exception StoredFileException: the file holds more than" },
         { "a whole save left in the temporary file", _ =>
             {
                 Store(FileManager.BinaryFileName, SaveScope.Fixture("progress.bin"), 5);
@@ -92,8 +97,55 @@ public sealed class SaveCommandsTests : IDisposable
         { "an object that is a number", () => "{ \"data\": { \"levelDetail\": 5, \"coins\": 9 } }"u8.ToArray(), "line 1: data.levelDetail must be an object, not 5" },
         { "a byte that is not UTF-8", () => [.. "{ \"data\": { \"skin\": \""u8, 0xFF, .. "\" } }"u8], "line 1: the byte 0xFF at offset 21 is not UTF-8" },
         { "a file past the size bound", () => [.. "{ }"u8, .. Enumerable.Repeat((byte)' ', (int)SaveCommands.MaxImportBytes)],
-            $"holds {SaveCommands.MaxImportBytes + 3} bytes, more than the {SaveCommands.MaxImportBytes}" },
+            $"holds more than the {SaveCommands.MaxImportBytes} bytes it may" },
+        { "a sound switch of 2", () => "{ \"data\": { \"sound\": 2 } }"u8.ToArray(), "data.sound must be 0 or 1, not 2" },
+        { "a music switch of -1", () => "{ \"data\": { \"sound\": 1, \"music\": -1 } }"u8.ToArray(), "data.music must be 0 or 1, not -1" },
+        // Well within the text's bound, but a save the game would refuse to load.
+        { "a hero name of 9 MiB", () => [.. "{ \"data\": { \"skin\": \""u8, .. Enumerable.Repeat((byte)'a', 9 << 20), .. "\" } }"u8],
+            "the record would take 94" },
     };
+
+    public static TheoryData<string, Func<string, string>, string> NotRegularFiles
+    {
+        get
+        {
+            var rows = new TheoryData<string, Func<string, string>, string>
+            {
+                { "a folder", f => Directory.CreateDirectory(Path.Combine(f, "folder.json")).FullName, "is a folder, not a regular file" },
+            };
+            if (!OperatingSystem.IsLinux()) return rows;
+            rows.Add("a character device", _ => "/dev/zero", "is a character device, not a regular file");
+            rows.Add("a link to a character device", f => Link(Path.Combine(f, "zero.json"), "/dev/zero"), "is a character device, not a regular file");
+            rows.Add("a named pipe", f => Pipe(Path.Combine(f, "pipe.json")), "is a named pipe, not a regular file");
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void ImportOfWhatIsNotARegularFileIsRefusedUnread(string what, Func<string, string> make, string problem)
+    {
+        var file = make(Directory.CreateDirectory(Path.Combine(scope.Folder, "import")).FullName);
+        var before = Snapshot(scope.Folder);
+        var error = new StringWriter();
+
+        Assert.NotEqual(0, SaveCommands.ImportSave(file, error));
+
+        Assert.True($"{file}: {problem}{Environment.NewLine}" == error.ToString(), $"{what}: {error}");
+        Assert.Equal(before, Snapshot(scope.Folder));
+    }
+
+    static string Link(string path, string target)
+    {
+        File.CreateSymbolicLink(path, target);
+        return path;
+    }
+
+    static string Pipe(string path)
+    {
+        Assert.Equal(0, Mono.Unix.Native.Syscall.mkfifo(path, Mono.Unix.Native.FilePermissions.DEFFILEMODE));
+        return path;
+    }
 
     [Theory]
     [MemberData(nameof(MalformedImports))]
@@ -139,7 +191,8 @@ public sealed class SaveCommandsTests : IDisposable
     /// <summary>Every entry under the folder with its size, content and time; empty when the folder is missing.</summary>
     static string Snapshot(string folder) => !Directory.Exists(folder) ? "" : string.Join("\n",
         Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(path =>
-            File.Exists(path)
+            StoredFile.NotRegular(path) is { } kind ? $"{path} ({kind})"
+            : File.Exists(path)
                 ? $"{path} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(path)))} {File.GetLastWriteTimeUtc(path):O}"
                 : path + "/"));
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Orlentis.Core.Save;
+using Orlentis.Varn.HeroCharacter;
 using Varn.Game.Tests.Save.Support;
 
 namespace Varn.Game.Tests.Save;
@@ -41,6 +42,43 @@ public sealed class SaveCrashTests : IDisposable
         Assert.Empty(SaveScope.KeptAside());
     }
 
+    /// <summary>Each step pays in the next power price and buys it; whenever the child is killed, the record on disk
+    /// must hold every coin paid in less exactly the prices of the levels it holds.</summary>
+    [Fact]
+    public void PurchaseKilledAtAnyMomentKeepsItsPriceAndItsLevelTogether()
+    {
+        var random = new Random(2417);
+        for (var kill = 0; kill < Kills; kill++)
+        {
+            using var child = StartChild(scope.Folder, "purchases");
+            Coins(child, "ready");
+            for (var steps = random.Next(1, 12); steps > 0; steps--) Coins(child, "buying");
+            child.Kill();
+            child.WaitForExit();
+
+            scope.Restart();
+            Assert.True(FileManager.LoadV2(out var json), $"kill {kill}: {string.Join(" | ", scope.Log.Errors)}");
+            var data = SaveJson.Apply(default, json);
+            long paidIn = 0, spent = 0;
+            for (var level = 1; level <= data.numberPlayed; level++) paidIn += UpgradeableStats.Price(level);
+            for (var level = 1; level < data.power; level++) spent += UpgradeableStats.Price(level);
+            Assert.True(data.power - 1 == data.numberPlayed || data.power == data.numberPlayed,
+                $"kill {kill}: power level {data.power} after {data.numberPlayed} payments");
+            Assert.True(paidIn - spent == data.coins, $"kill {kill}: {data.coins} coins at power level {data.power} after {data.numberPlayed} payments, {paidIn - spent} expected");
+        }
+    }
+
+    [Fact]
+    public void ChildEndsWhenItsParentsEndOfTheInputCloses()
+    {
+        using var child = StartChild(scope.Folder);
+        Coins(child, "ready");
+        child.StandardInput.Close();
+        var ended = child.WaitForExit(LineLimit);
+        if (!ended) child.Kill();
+        Assert.True(ended, "the child went on saving after its input closed");
+    }
+
     static int Coins(Process child, string word)
     {
         string? line;
@@ -64,16 +102,19 @@ public sealed class SaveCrashTests : IDisposable
         return int.Parse(line[(word.Length + 1)..]);
     }
 
-    static Process StartChild(string dataFolder)
+    static Process StartChild(string dataFolder, string? mode = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // Held open and never written: the child ends when it closes, so a test host that dies takes its child along.
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Varn.SaveCrashChild.dll"));
         start.ArgumentList.Add(dataFolder);
+        if (mode is not null) start.ArgumentList.Add(mode);
         return Process.Start(start)!;
     }
 }

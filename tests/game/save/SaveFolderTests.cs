@@ -32,8 +32,9 @@ public sealed class SaveFolderTests : IDisposable
             }
             if (OperatingSystem.IsLinux())
             {
-                rows.Add("a folder of the system's own", _ => "/proc", DataFolderUse.Read, null, true);
-                rows.Add("a folder of the system's own", _ => "/proc", DataFolderUse.Write, "cannot be written", true);
+                // Not /proc itself: its entries come and go with the machine's processes while the test looks.
+                rows.Add("a folder of the system's own", _ => "/proc/sys", DataFolderUse.Read, null, true);
+                rows.Add("a folder of the system's own", _ => "/proc/sys", DataFolderUse.Write, "cannot be written", true);
             }
             return rows;
         }

@@ -64,10 +64,47 @@ public sealed class SaveStorageTests : IDisposable
         SaveData.Instance.AddCoins(1);
         SaveData.Instance.AddCoins(1);
 
-        Assert.Equal([FileManager.BinaryFileName], Directory.GetFiles(scope.Folder).Select(Path.GetFileName));
+        Assert.Equal([FileManager.BinaryFileName, FileManager.BinaryFileName + FileManager.LastGoodSuffix],
+            Directory.GetFiles(scope.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal(2, scope.Log.Texts.Count(t => t == "Save path " + SaveScope.SavePath));
         scope.Restart();
         Assert.Equal(2, SaveData.Instance.GetCoins());
+        File.Move(SaveScope.SavePath + FileManager.LastGoodSuffix, SaveScope.SavePath, overwrite: true);
+        scope.Restart();
+        Assert.Equal(1, SaveData.Instance.GetCoins());
+    }
+
+    [Theory]
+    [InlineData("a whole last good save", true)]
+    [InlineData("a damaged last good save", false)]
+    public void UnreadableSaveIsReplacedByTheLastGoodOneAndThePlayerIsToldWhatCameBack(string what, bool lastGoodWhole)
+    {
+        FileManager.Clock = new FixedClock(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero));
+        var lastGood = SaveScope.SavePath + FileManager.LastGoodSuffix;
+        File.WriteAllBytes(lastGood, lastGoodWhole ? SaveScope.Fixture("progress.bin") : [7, 7, 7]);
+        File.SetLastWriteTimeUtc(lastGood, new DateTime(2026, 3, 1, 12, 30, 0, DateTimeKind.Utc));
+        File.WriteAllBytes(SaveScope.SavePath, [.. SaveScope.Fixture("progress.bin")[..40]]);
+
+        var data = SaveData.Instance.data;
+
+        var aside = Assert.Single(SaveScope.KeptAside());
+        Assert.Equal(SaveScope.Fixture("progress.bin")[..40], File.ReadAllBytes(aside));
+        if (lastGoodWhole)
+        {
+            Assert.Equal(SaveJson.Apply(default, SaveScope.FixtureJson("progress.json")).coins, data.coins);
+            Assert.Equal(SaveScope.Fixture("progress.bin"), File.ReadAllBytes(SaveScope.SavePath));
+            var holds = $"level {data.levelsData.Count + 1}, {data.coins} coins";
+            Assert.Contains($"Restored the last good save {lastGood} of 2026-03-01 12:30 UTC ({holds}); the unreadable one is kept as {aside}", scope.Log.Texts);
+            Assert.Equal($"Your save could not be read: the last good one, of 2026-03-01 12:30 UTC, is back ({holds})", AppInfo.StorageNotice);
+            Assert.Single(scope.Log.Errors);
+        }
+        else
+        {
+            Assert.True(data.levelsData.Count == 0 && data.coins == 0, what);
+            Assert.Single(Directory.GetFiles(scope.Folder, FileManager.BinaryFileName + FileManager.LastGoodSuffix + ".unreadable-*"));
+            Assert.Null(AppInfo.StorageNotice);
+            Assert.Equal(2, scope.Log.Errors.Count());
+        }
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class LayoutAndPauseTests
 {
@@ -54,6 +54,32 @@ public sealed class LayoutAndPauseTests
         gui.ShowEndScreen();
         CheckShown("end");
         Assert.True(checkedControls > 30, $"{checkedControls} controls checked");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1100, 620)]
+    [InlineData(1920, 1080)]
+    public void TheDimBehindTheWindowsCoversTheWholeWindowAndHoldsThePointer(int width, int height)
+    {
+        using var game = TestGame.Boot();
+        game.Input.ScreenWidth = width;
+        game.Input.ScreenHeight = height;
+        game.StepFrames(2);
+        var gui = GUIManager.Instance!;
+        foreach (var window in new[] { gui.PauseWindow!, gui.WinWindow!, gui.LossWindow!, gui.EndWindow! })
+        {
+            window.ShowWindow(true);
+            game.StepFrames(2);
+            var backdrop = window.SceneObject.GetComponentsInChildren<RectTransform>().First(r => r.SceneObject.Name == "Backdrop");
+            Assert.Equal(new ScreenRect(0f, 0f, width, height), backdrop.WorldRect);
+            // A press beside the portrait layout lands on the dim, not on the track behind it.
+            game.Input.Hover(2f, height * 0.5f);
+            game.Step();
+            Assert.True(game.Engine.UI.PointerOverUI, $"{window.SceneObject.Name} at {width}x{height}");
+            window.ShowWindow(false);
+            game.RunSeconds(0.4);
+        }
     }
 
     [Fact]

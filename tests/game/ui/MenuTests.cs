@@ -5,10 +5,12 @@ using Orlentis.Varn.UI;
 using Varn.Game.Tests.Support;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
+using Varn.Platform.Input;
 using Varn.Platform.UI;
+using Orlentis.Varn.HeroCharacter;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class MenuTests
 {
@@ -29,7 +31,9 @@ public sealed class MenuTests
         Assert.Equal(interactable, screen.buyButton!.Interactable);
         Assert.Equal("500", screen.buyButtonText!.Text);
         var selected = SaveData.Instance.GetSkin();
+        game.Log.Clear();
         screen.BuyClick();
+        Assert.Equal(interactable ? 1 : 0, game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal)));
         Assert.Equal(left, SaveData.Instance.GetCoins());
         Assert.Equal(interactable ? 2 : 1, SaveData.Instance.data.uskin.Count);
         Assert.Equal(selected, SaveData.Instance.GetSkin());
@@ -94,6 +98,72 @@ public sealed class MenuTests
         Assert.Equal($"{level}", menu.powerDisplay.Level!.Text);
         // After buying power for 50 the income upgrade (50 at level 1) cannot be paid either.
         Assert.False(menu.IncomeButton.Button!.Interactable);
+    }
+
+    [Fact]
+    public void ABoughtPowerShowsOnTheHeroAtOnce()
+    {
+        using var game = TestGame.Boot();
+        game.StepFrames(2);
+        SaveData.Instance.AddCoins(50);
+        Find<UpgradesMenu>().PowerButton.Button!.OnClick.Invoke();
+        game.Step();
+        Assert.Equal(2, Hero.Power);
+        Assert.Equal("2", Hero.GetComponent<HeroPowerLabel>()!.label!.Text);
+    }
+
+    [Theory]
+    [InlineData("heroes")]
+    [InlineData("end")]
+    public void KeyboardFocusNeverLeavesTheTopmostWindow(string which)
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        var gui = GUIManager.Instance!;
+        var window = which == "heroes" ? (UIWindow)Find<PlayerSelectionScreen>() : gui.EndWindow!;
+        window.ShowWindow(true);
+        game.StepFrames(2);
+        var switches = gui.Menu!.GetComponentsInChildren<Toggle>().Select(t => t.IsOn).ToArray();
+        foreach (var key in new[] { MenuKey.Next, MenuKey.Previous, MenuKey.Up, MenuKey.Down, MenuKey.Left, MenuKey.Right })
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                game.Input.Press(key);
+                game.Step();
+                var focused = game.Engine.UI.Focused;
+                Assert.True(focused is not null && Inside(focused.Transform, window.Transform), $"{key} #{i + 1} put the focus on {focused?.SceneObject.Name}");
+            }
+        }
+        Assert.Equal(switches, gui.Menu!.GetComponentsInChildren<Toggle>().Select(t => t.IsOn));
+        Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
+    }
+
+    static bool Inside(Varn.Platform.SceneGraph.Transform? t, Varn.Platform.SceneGraph.Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    [Fact]
+    public void EscClosesTheHeroesWindowAndNothingElse()
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        var heroes = Find<PlayerSelectionScreen>();
+        heroes.ShowWindow(true);
+        game.StepFrames(2);
+        game.Input.Press(MenuKey.Back);
+        game.Step();
+        Assert.False(heroes.IsShown);
+        game.RunSeconds(0.4);
+        // With no window to close, Esc in the menu does nothing.
+        game.Input.Press(MenuKey.Back);
+        game.Step();
+        Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
+        Assert.False(heroes.IsShown);
+        Assert.True(gui().Menu!.ActiveInHierarchy);
+        static GUIManager gui() => GUIManager.Instance!;
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Economy;
 using Orlentis.Varn.Managers;
@@ -9,7 +10,7 @@ using Varn.Platform.Services;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class ResultScreenTests
 {
@@ -31,6 +32,24 @@ public sealed class ResultScreenTests
         game.RunSeconds(2.2);
         GameStateManager.GoToState(States.Menu);
         game.RunSeconds(0.4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheWinWindowShowsTheUnlockOnlyWhileAHeroIsLeftToUnlock(bool everyHeroOwned)
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        if (everyHeroOwned)
+            foreach (var hero in LevelManager.Instance!.playerListContainer!.PlayerList) SaveData.Instance.UnlockSkin(hero.PlayerName);
+        GameStateManager.GoToState(States.PreWin);
+        game.RunSeconds(2.2);
+        Assert.Equal(!everyHeroOwned, Win.skinReward!.ActiveInHierarchy);
+        Assert.Equal(everyHeroOwned, Win.allHeroesOwned!.ActiveInHierarchy);
+        // A blank picture and "0%" are never what the window shows.
+        if (!everyHeroOwned) Assert.NotNull(Win.skinImage!.Sprite);
+        Assert.NotEqual("0", Win.skinReward.ActiveInHierarchy ? Win.skinPrcText!.Text : "");
     }
 
     [Fact]
@@ -85,6 +104,27 @@ public sealed class ResultScreenTests
         Assert.Equal("71", Win.rewardText!.Text);
         Assert.Equal(1f, Win.canvasGroup!.Alpha);
         Assert.True(Win.firstControl!.IsFocused);
+    }
+
+    [Fact]
+    public void AWinReachesTheDiskInOneSaveHoldingAllItSettled()
+    {
+        using var game = TestGame.Boot();
+        game.StartRun();
+        int Saves() => game.Log.Texts.Count(t => t.StartsWith("Save path ", StringComparison.Ordinal));
+        var before = Saves();
+        var coinEvents = 0;
+        SaveData.OnCoinsChange += () => coinEvents++;
+
+        GameStateManager.GoToState(States.PreWin);
+
+        Assert.Equal(before + 1, Saves());
+        Assert.Equal(1, coinEvents);
+        Assert.True(FileManager.LoadV2(out var text));
+        var stored = JsonDocument.Parse(text).RootElement.GetProperty("data");
+        Assert.Equal(Win.Coins, stored.GetProperty("coins").GetInt32());
+        Assert.Equal(1, stored.GetProperty("levelsData").GetArrayLength());
+        Assert.Equal(RunSettlement.UnlockStep, stored.GetProperty("pskin").GetProperty("value").GetInt32());
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using Varn.Platform.SceneGraph;
 using Varn.Platform.UI;
 using static Varn.Game.Tests.Run.RunGame;
 
-namespace Varn.Game.Tests.Interface;
+namespace Varn.Game.Tests.UI;
 
 public sealed class WidgetTests
 {
@@ -16,7 +16,7 @@ public sealed class WidgetTests
     [InlineData(true, false, true)]
     public void ThePowerDisplayShowsPowerOnOrdinaryLevelsAndSpeedOnBossLevels(bool boss, bool powerShown, bool speedShown)
     {
-        using var game = Boot(LevelJson(Gates("SpeedGate", (2, "MULTIPLY")), boss ? """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 60, "bossSpeed": 1 """ : ""));
+        using var game = Boot(LevelJson(Gates("SpeedGate", (2, "MULTIPLY")), boss ? """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 25, "bossSpeed": 1 """ : ""));
         game.StartRun();
         var info = GUIManager.Instance!.Hud!.GetComponent<HeroPowerInfo>()!;
         Assert.Equal(powerShown, info.powerContainer!.ActiveSelf);

@@ -24,9 +24,9 @@ public sealed class DrawListTests
         var bar = screen.Box("bar", Centre, new(600f, 40f)).Add(new Slider { Value = 0.25f, Color = new Rgba(0, 200, 0) });
         screen.Run();
 
-        var items = screen.Interface.DrawList.ToArray();
+        var items = screen.UI.DrawList.ToArray();
         Assert.Equal(
-            [InterfaceDrawKind.Rect, InterfaceDrawKind.Label, InterfaceDrawKind.Image, InterfaceDrawKind.Rect, InterfaceDrawKind.Rect],
+            [UIDrawKind.Rect, UIDrawKind.Label, UIDrawKind.Image, UIDrawKind.Rect, UIDrawKind.Rect],
             items.Select(i => i.Kind));
         Assert.Equal(100, items[0].Color.A);
         Assert.Equal(20f, items[0].CornerRadius);
@@ -50,16 +50,16 @@ public sealed class DrawListTests
         hero.Add(new Image { Sprite = Sprite.Named("hero") });
         screen.Box("outside", new(0.5f, 0f), new(100f, 100f), new(0f, -300f), parent: mask).AddComponent<Image>();
         screen.Run();
-        var picture = screen.Interface.DrawList[0];
+        var picture = screen.UI.DrawList[0];
         Assert.True(picture.Clipped);
         Assert.Equal(new ScreenRect(170f, 760f, 200f, 200f), picture.Clip);
         // Wholly outside its mask: not drawn at all.
-        Assert.Single(screen.Interface.DrawList.ToArray());
+        Assert.Single(screen.UI.DrawList.ToArray());
 
         mask.GetComponent<RectTransform>()!.SizeDelta = new(400f, 100f);
         screen.Run();
-        Assert.Equal(new ScreenRect(170f, 910f, 200f, 50f), screen.Interface.DrawList[0].Clip);
-        Assert.Equal(new ScreenRect(170f, 760f, 200f, 200f), screen.Interface.DrawList[0].Rect);
+        Assert.Equal(new ScreenRect(170f, 910f, 200f, 50f), screen.UI.DrawList[0].Clip);
+        Assert.Equal(new ScreenRect(170f, 760f, 200f, 200f), screen.UI.DrawList[0].Rect);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class DrawListTests
         screen.Engine.Spawn(under);
         screen.Run();
 
-        Assert.Equal([4, 1], screen.Interface.DrawList.ToArray().Select(i => (int)i.Color.R));
-        Assert.Equal(new ScreenRect(0f, 0f, 540f, 960f), screen.Interface.DrawList[1].Rect);
+        Assert.Equal([4, 1], screen.UI.DrawList.ToArray().Select(i => (int)i.Color.R));
+        Assert.Equal(new ScreenRect(0f, 0f, 540f, 960f), screen.UI.DrawList[1].Rect);
     }
 }

@@ -42,7 +42,7 @@ public sealed class FocusTests
 
         screen.Press(Keys(keys));
 
-        Assert.Same(menu[expected], screen.Interface.Focused);
+        Assert.Same(menu[expected], screen.UI.Focused);
     }
 
     [Fact]
@@ -57,9 +57,9 @@ public sealed class FocusTests
         menu["a"].Focus();
 
         screen.Press(MenuKey.Next);
-        Assert.Same(menu["wide"], screen.Interface.Focused);
+        Assert.Same(menu["wide"], screen.UI.Focused);
         screen.Press(MenuKey.Up);
-        Assert.Same(menu["a"], screen.Interface.Focused);
+        Assert.Same(menu["a"], screen.UI.Focused);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class FocusTests
         screen.Run();
 
         screen.Press(MenuKey.Submit);
-        Assert.Same(menu["a"], screen.Interface.Focused);
+        Assert.Same(menu["a"], screen.UI.Focused);
         Assert.Empty(clicks);
 
         screen.Press(MenuKey.Right, MenuKey.Submit, MenuKey.Down, MenuKey.Submit);
@@ -87,17 +87,17 @@ public sealed class FocusTests
         menu["b"].Focus();
         screen.Run();
 
-        var items = screen.Interface.DrawList.ToArray();
-        var ring = Array.FindIndex(items, i => i.Kind == InterfaceDrawKind.FocusRing);
+        var items = screen.UI.DrawList.ToArray();
+        var ring = Array.FindIndex(items, i => i.Kind == UIDrawKind.FocusRing);
         Assert.Equal(2, ring); // after a's and b's images: drawn with its control, under what comes later
         Assert.True(items[ring].Rect.Encloses(menu["b"].GetComponent<RectTransform>()!.WorldRect));
 
         screen.Click(menu["c"]);
-        Assert.Same(menu["c"], screen.Interface.Focused);
-        Assert.DoesNotContain(screen.Interface.DrawList.ToArray(), i => i.Kind == InterfaceDrawKind.FocusRing);
+        Assert.Same(menu["c"], screen.UI.Focused);
+        Assert.DoesNotContain(screen.UI.DrawList.ToArray(), i => i.Kind == UIDrawKind.FocusRing);
 
         screen.Press(MenuKey.Submit);
         Assert.Equal(["c", "c"], clicks);
-        Assert.Contains(screen.Interface.DrawList.ToArray(), i => i.Kind == InterfaceDrawKind.FocusRing);
+        Assert.Contains(screen.UI.DrawList.ToArray(), i => i.Kind == UIDrawKind.FocusRing);
     }
 }

@@ -96,7 +96,7 @@ public sealed class PointerTests
         {
             screen.Input.Frame(f => f.AddTouch(new Touch(0, at, Vector2.Zero, phase)));
             screen.Engine.Tick(Screen.Frame);
-            seen.Add($"{screen.Interface.PointerOverInterface} {screen.Interface.PointerHeldByInterface} {button.State}");
+            seen.Add($"{screen.UI.PointerOverUI} {screen.UI.PointerHeldByUI} {button.State}");
         }
 
         Frame(new(270f, 480f), TouchPhase.Began);
@@ -127,13 +127,13 @@ public sealed class PointerTests
         screen.Input.Hover(270f, 480f);
         screen.Run();
         Assert.Equal(ControlState.Hover, button.State);
-        Assert.Same(button, screen.Interface.Hovered);
-        Assert.Equal(200, screen.Interface.DrawList[0].Color.R);
+        Assert.Same(button, screen.UI.Hovered);
+        Assert.Equal(200, screen.UI.DrawList[0].Color.R);
 
         button.Interactable = false;
         screen.Run();
         Assert.Equal(ControlState.Disabled, button.State);
-        Assert.Equal(50, screen.Interface.DrawList[0].Color.R);
+        Assert.Equal(50, screen.UI.DrawList[0].Color.R);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ sealed class Screen : IDisposable
 
     public Canvas Canvas { get; }
 
-    public UserInterface Interface => Engine.Interface;
+    public UILayer UI => Engine.UI;
 
     /// <summary>A rectangle with both anchors and the pivot at one point of its parent.</summary>
     public SceneObject Box(string name, Vector2 anchor, Vector2 size, Vector2 position = default, SceneObject? parent = null)

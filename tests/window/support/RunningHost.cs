@@ -35,8 +35,8 @@ sealed class RunningHost : IDisposable
     }
 
     /// <summary>Waits for a line of standard output that contains <paramref name="text"/>; fails after the limit.</summary>
-    public string WaitForLine(string text, TimeSpan limit) =>
-        TryWaitForLine(text, limit) ?? throw new TimeoutException(
+    public string WaitForLine(string text, TimeSpan limit, string? after = null) =>
+        TryWaitForLine(text, limit, after) ?? throw new TimeoutException(
             $"no line with \"{text}\" within {limit} (exited: {process.HasExited}); output:\n{string.Join('\n', Output)}");
 
     /// <summary>The first line of standard output that contains <paramref name="text"/>, waited for; none after the limit.</summary>
@@ -51,6 +51,28 @@ sealed class RunningHost : IDisposable
                 if ((after is null || from > 0) && output.Skip(from).FirstOrDefault(l => l.Contains(text, StringComparison.Ordinal)) is { } line) return line;
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return null;
+                Monitor.Wait(output, left);
+            }
+        }
+    }
+
+    /// <summary>How many lines of standard output so far contain <paramref name="text"/>.</summary>
+    public int CountLines(string text)
+    {
+        lock (output) return output.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits until <paramref name="count"/> lines contain <paramref name="text"/>; fails after the limit.</summary>
+    public void WaitForLines(string text, int count, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (output)
+        {
+            while (output.Count(l => l.Contains(text, StringComparison.Ordinal)) < count)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                    throw new TimeoutException($"fewer than {count} lines with \"{text}\" within {limit}; output:\n{string.Join('\n', output)}");
                 Monitor.Wait(output, left);
             }
         }

@@ -20,23 +20,18 @@ static class Xdotool
         }
     }
 
-    /// <summary>Holds the keys down together for a tenth of a second, then lets them go in reverse: the window library
-    /// misses a press and release that fall within one frame.</summary>
+    /// <summary>Taps the keys together (a chord such as alt+Return): pressed and released at once, well inside one frame.</summary>
     public static void Press(string display, string window, TimeSpan limit, params string[] keys)
     {
         Run(display, limit, "windowfocus", "--sync", window);
-        foreach (var key in keys) Run(display, limit, "keydown", key);
-        Thread.Sleep(100);
-        foreach (var key in keys.Reverse()) Run(display, limit, "keyup", key);
+        Run(display, limit, "key", string.Join('+', keys));
     }
 
-    /// <summary>Moves the pointer to a point of the window and presses button 1 there for a tenth of a second.</summary>
+    /// <summary>Moves the pointer to a point of the window and clicks button 1 there: press and release at once.</summary>
     public static void Click(string display, string window, TimeSpan limit, int x, int y)
     {
         Run(display, limit, "mousemove", "--window", window, x.ToString(), y.ToString());
-        Run(display, limit, "mousedown", "1");
-        Thread.Sleep(100);
-        Run(display, limit, "mouseup", "1");
+        Run(display, limit, "click", "1");
     }
 
     /// <summary>Holds a key down for a while (a steering key, say), then lets it go.</summary>
@@ -48,17 +43,11 @@ static class Xdotool
         Run(display, limit, "keyup", key);
     }
 
-    /// <summary>Presses the keys until the host logs <paramref name="line"/>: its first frames take longer than a
-    /// key is held, and a press and release within one frame is missed.</summary>
-    public static string PressUntil(RunningHost host, string line, string display, string window, TimeSpan limit, params string[] keys)
+    /// <summary>Taps the keys once and waits for the host to log <paramref name="line"/>: one tap must be enough.</summary>
+    public static string PressOnce(RunningHost host, string line, string display, string window, TimeSpan limit, params string[] keys)
     {
-        var until = DateTime.UtcNow + limit;
-        while (true)
-        {
-            Press(display, window, limit, keys);
-            if (host.TryWaitForLine(line, TimeSpan.FromSeconds(3)) is { } seen) return seen;
-            if (DateTime.UtcNow >= until) return host.WaitForLine(line, TimeSpan.Zero);
-        }
+        Press(display, window, limit, keys);
+        return host.WaitForLine(line, limit);
     }
 
     /// <summary>The window's place and size as the X server has them.</summary>

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using Varn.Platform.Loop;
+using Varn.Platform.UI;
+
+namespace Varn.Desktop.Rendering;
+
+internal sealed partial class DesktopRenderer
+{
+    const int CornerSegments = 8;
+
+    ScreenRect? scissor;
+    Engine? drawing;
+
+    /// <summary>The interface over the scene, from the draw list of the engine's layout pass, or from its layer while the list holds.</summary>
+    void DrawUI(Engine engine)
+    {
+        drawing = engine;
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems);
+        drawing = null;
+    }
+
+    void DrawItems()
+    {
+        var list = drawing!.UI.DrawList;
+        foreach (ref readonly var item in list)
+        {
+            Cut(item);
+            switch (item.Kind)
+            {
+                case UIDrawKind.Rect:
+                    DrawPanel(item);
+                    break;
+                case UIDrawKind.Image:
+                    DrawPicture(item);
+                    break;
+                case UIDrawKind.Label:
+                    DrawText(item);
+                    break;
+                case UIDrawKind.FocusRing:
+                    var ring = ToRectangle(item.Rect);
+                    Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(item.Rect, item.CornerRadius), CornerSegments, item.LineWidth, ToColor(item.Color));
+                    break;
+            }
+        }
+        Cut(null);
+    }
+
+    /// <summary>Switches the scissor only when the clip changes, since each switch flushes the batch.</summary>
+    void Cut(in UIDrawItem? item)
+    {
+        ScreenRect? wanted = item is { Clipped: true } clipped ? clipped.Clip : null;
+        if (wanted == scissor) return;
+        if (scissor is not null) Raylib.EndScissorMode();
+        scissor = wanted;
+        if (wanted is { } c)
+        {
+            int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(c.Bottom) - y);
+        }
+    }
+
+    static void DrawPanel(in UIDrawItem item)
+    {
+        var rect = ToRectangle(item.Rect);
+        if (item.CornerRadius > 0.5f) Raylib.DrawRectangleRounded(rect, Roundness(item.Rect, item.CornerRadius), CornerSegments, ToColor(item.Color));
+        else Raylib.DrawRectangleRec(rect, ToColor(item.Color));
+    }
+
+    void DrawPicture(in UIDrawItem item)
+    {
+        var texture = sprites.Get(item.Sprite!.Name);
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        var dest = ToRectangle(item.Rect);
+        if (item.PreserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            var fit = MathF.Min(dest.Width / texture.Width, dest.Height / texture.Height);
+            var w = texture.Width * fit;
+            var h = texture.Height * fit;
+            dest = new Rectangle(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
+        }
+        var f = item.FillAmount;
+        if (f < 1f)
+        {
+            switch (item.FillDirection)
+            {
+                case FillDirection.LeftToRight:
+                    source.Width *= f;
+                    dest.Width *= f;
+                    break;
+                case FillDirection.RightToLeft:
+                    source.X += source.Width * (1f - f);
+                    source.Width *= f;
+                    dest.X += dest.Width * (1f - f);
+                    dest.Width *= f;
+                    break;
+                case FillDirection.BottomToTop:
+                    source.Y += source.Height * (1f - f);
+                    source.Height *= f;
+                    dest.Y += dest.Height * (1f - f);
+                    dest.Height *= f;
+                    break;
+                case FillDirection.TopToBottom:
+                    source.Height *= f;
+                    dest.Height *= f;
+                    break;
+            }
+        }
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, ToColor(item.Color));
+    }
+
+    void DrawText(in UIDrawItem item)
+    {
+        var text = item.Text.Span;
+        var size = item.FontSize;
+        if (size < SmallestLabelPixels || !float.IsFinite(size)) return;
+        var extent = font.Measure(text, size);
+        var room = item.Rect.Width - item.OutlineWidth * 2f;
+        if (item.ShrinkToFit && extent.X > room && room > 0f)
+        {
+            size *= room / extent.X;
+            extent = font.Measure(text, size);
+        }
+        var r = item.Rect;
+        var column = (int)item.Alignment % 3;
+        var row = (int)item.Alignment / 3;
+        var x = column switch { 0 => r.X + item.OutlineWidth, 1 => r.X + (r.Width - extent.X) * 0.5f, _ => r.Right - extent.X - item.OutlineWidth };
+        var y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) * 0.5f, _ => r.Bottom - extent.Y };
+        font.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, ToColor(item.Color), ToColor(item.OutlineColor), item.OutlineWidth);
+    }
+
+    static float Roundness(ScreenRect rect, float radius)
+    {
+        var shortest = MathF.Min(rect.Width, rect.Height);
+        return shortest <= 0f ? 0f : Math.Clamp(2f * radius / shortest, 0f, 1f);
+    }
+
+    static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
+}

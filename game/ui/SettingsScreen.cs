@@ -1,0 +1,68 @@
+using Varn.Platform.Services;
+using Varn.Platform.UI;
+
+namespace Orlentis.Varn.UI;
+
+/// <summary>
+/// The settings window: music and effects volume, fullscreen, reduced motion and hints. Every change takes
+/// effect at once and is kept by the host (in settings.json), never in the save record.
+/// </summary>
+public sealed class SettingsScreen : UIWindow
+{
+    const float VolumeStep = 0.1f;
+
+    internal Slider? music;
+    internal Slider? effects;
+    internal Label? musicText;
+    internal Label? effectsText;
+    internal Label? fullscreenText;
+    internal Label? motionText;
+    internal Label? hintsText;
+    internal Selectable? opener;
+
+    protected override void Initialize() => Show();
+
+    public void MusicDown() => Change(Preferences.Values with { Music = Step(Preferences.MusicVolume, -VolumeStep) });
+
+    public void MusicUp() => Change(Preferences.Values with { Music = Step(Preferences.MusicVolume, VolumeStep) });
+
+    public void EffectsDown() => Change(Preferences.Values with { Effects = Step(Preferences.EffectsVolume, -VolumeStep) });
+
+    public void EffectsUp() => Change(Preferences.Values with { Effects = Step(Preferences.EffectsVolume, VolumeStep) });
+
+    public void FlipMotion() => Change(Preferences.Values with { ReducedMotion = !Preferences.ReducedMotion });
+
+    public void FlipHints() => Change(Preferences.Values with { Hints = !Preferences.Hints });
+
+    public void FlipFullscreen()
+    {
+        Preferences.ToggleFullscreen?.Invoke();
+        Show();
+    }
+
+    public void Close()
+    {
+        ShowWindow(false);
+        opener?.Focus();
+    }
+
+    static float Step(float value, float by) => MathF.Round(Math.Clamp(value + by, 0f, 1f) * 10f) / 10f;
+
+    static void Change(PreferenceValues values)
+    {
+        Preferences.Set(values);
+        if (Managers.GUIManager.Instance?.SceneObject.GetComponentInChildren<SettingsScreen>(includeInactive: true) is { } screen) screen.Show();
+    }
+
+    void Show()
+    {
+        if (music is not null) music.Value = Preferences.MusicVolume;
+        if (effects is not null) effects.Value = Preferences.EffectsVolume;
+        musicText?.SetNumber((int)MathF.Round(Preferences.MusicVolume * 100f));
+        effectsText?.SetNumber((int)MathF.Round(Preferences.EffectsVolume * 100f));
+        if (fullscreenText is not null)
+            fullscreenText.Text = Preferences.IsFullscreen is { } full ? (full() ? "ON" : "OFF") : "—";
+        if (motionText is not null) motionText.Text = Preferences.ReducedMotion ? "ON" : "OFF";
+        if (hintsText is not null) hintsText.Text = Preferences.Hints ? "ON" : "OFF";
+    }
+}
