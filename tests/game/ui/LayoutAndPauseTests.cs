@@ -127,5 +127,8 @@ public sealed class LayoutAndPauseTests
         Assert.True(Hero.Transform.Position.Z < 0.5f);
         game.RunSeconds(0.4);
         Assert.False(pause.SceneObject.ActiveSelf);
+        // A restart runs the level's new hero at once; the menu leaves it standing.
+        Assert.Equal(choice == "restart", Hero.IsMoving);
+        Assert.Equal(choice == "restart", Hero.Transform.Position.Z > 1f);
     }
 }
