@@ -96,7 +96,7 @@ public sealed class PointerTests
         {
             screen.Input.Frame(f => f.AddTouch(new Touch(0, at, Vector2.Zero, phase)));
             screen.Engine.Tick(Screen.Frame);
-            seen.Add($"{screen.UI.PointerOverInterface} {screen.UI.PointerHeldByInterface} {button.State}");
+            seen.Add($"{screen.UI.PointerOverUI} {screen.UI.PointerHeldByUI} {button.State}");
         }
 
         Frame(new(270f, 480f), TouchPhase.Began);
