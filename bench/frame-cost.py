@@ -7,7 +7,7 @@ steady frame, start-up left out. The bare program is timed the same way in alter
 is taken pair by pair; the median is printed.
 
 Usage: bench/frame-cost.py [--game DIR] [--bare DIR] [--pairs N] [--short N] [--long N] [SCENE ...]
-  DIR holds the built Varn.Desktop (default desktop/bin/Release/net10.0) or Varn.BareFrame
+  DIR holds the built Varn (default desktop/bin/Release/net10.0) or Varn.BareFrame
   (default bench/bare-frame/bin/Release/net10.0); build them with `dotnet build -c Release`.
   SCENE: menu1 menu14 menu29 run1 run14 run29 showcase (default: all).
 Extra game options (e.g. --msaa off, which is also the default on this machine) go after `--`.
@@ -62,7 +62,8 @@ def main(argv):
         scenes.append(a)
         i += 1
     scenes = scenes or SCENES
-    game = os.path.join(game_dir, "Varn.Desktop")
+    # The program was first named Varn.Desktop; either build can be timed.
+    game = next((p for p in (os.path.join(game_dir, n) for n in ("Varn", "Varn.Desktop")) if os.path.exists(p)), os.path.join(game_dir, "Varn"))
     bare = [os.path.join(bare_dir, "Varn.BareFrame"), "--msaa", "off"]
     work = tempfile.mkdtemp(prefix="frame-cost-")
     read, write = os.pipe()

@@ -29,15 +29,26 @@ public static class DesktopHost
             Console.Error.WriteLine(problem);
             return 2;
         }
+        // The import takes the data folder's lock itself, once it knows its file is good: a refused one changes nothing.
         if (options.IsSaveCommand) return SaveCommandRoute.Run(options);
-        if (options.Headless) return HeadlessRoute.Run(options);
-        if (options.CheckLevels) return HeadlessRoute.CheckLevels(options);
+        if (options.CheckLevels && !options.Headless) return HeadlessRoute.CheckLevels(options);
         // Without a display the native window library crashes the process; say why instead.
-        if (MissingDisplay() is { } reason)
+        var noDisplay = options.Headless ? null : MissingDisplay();
+        if (noDisplay is not null)
         {
-            Console.Error.WriteLine($"No display found: {reason}");
+            Console.Error.WriteLine($"No display found: {noDisplay}");
             return 1;
         }
+        // A game writes to its data folder (but a test scene, which has none): one copy at a time.
+        var folder = options.DataDir ?? AppInfo.DataFolderPath;
+        using var folderLock = options.RenderTest || options.InterfaceTest ? null : DataFolderLock.Take(folder);
+        if (folderLock?.Refusal(folder) is { } refusal)
+        {
+            Console.Error.WriteLine(refusal);
+            if (!options.Headless) InUseWindow.Show(refusal, options);
+            return 1;
+        }
+        if (options.Headless) return HeadlessRoute.Run(options);
         // The test scenes name what they show in the window's top left corner; the game shows nothing there.
         Func<string> status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? UITestScene.Status : static () => "";
         return new GameWindow(options, status).Run();

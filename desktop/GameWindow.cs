@@ -75,6 +75,9 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
+        // The font's atlas and the icons need no window: they are made while it opens (the atlas only once:
+        // later starts read it from the cache folder, which the test scenes leave alone as they leave the disk).
+        var groundwork = DesktopRenderer.Groundwork.Start(Path.Combine(AppContext.BaseDirectory, "assets"), TestScene ? null : FontAtlasCache.DefaultFolder());
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
@@ -84,14 +87,14 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
         DisplayLoss.Watch(OnDisplayLost);
         XlibButtons.Install();
-        WindowIcon.Apply();
+        WindowIcon.Apply(groundwork.Sprites.Of(SpriteTextures.Power));
         try
         {
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(Path.Combine(AppContext.BaseDirectory, "assets"), status, perCorner);
+            using var renderer = new DesktopRenderer(groundwork, status, perCorner);
             return Play(renderer);
         }
         finally
@@ -212,7 +215,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.InterfaceReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>

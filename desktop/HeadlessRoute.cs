@@ -27,7 +27,16 @@ static class HeadlessRoute
         {
             GameContent.Register();
             if (options.Content is { } folder) GameContent.UseContentFolder(folder);
+#if CHARTS
             return LevelChecker.Run(Console.Out, Console.Error, options.Through, options.Plot is { } plot ? chain => CurveChart.Write(chain, plot) : null);
+#else
+            if (options.Plot is { } plot)
+            {
+                Console.Error.WriteLine($"Varn: --plot {plot}: the released game has no charts; draw them from the source: dotnet run --project desktop -- --check-levels --plot {plot}");
+                return 2;
+            }
+            return LevelChecker.Run(Console.Out, Console.Error, options.Through, null);
+#endif
         }
         finally
         {

@@ -25,7 +25,7 @@ static class UITestScene
     public static string Status()
     {
         var ui = Engine.Current.UI;
-        var over = ui.PointerOverInterface ? " · over the interface" : "";
+        var over = ui.PointerOverUI ? " · over the interface" : "";
         return $"INTERFACE TEST · clicked {lastClick} · focus {ui.Focused?.SceneObject.Name ?? "none"} · hover {ui.Hovered?.SceneObject.Name ?? "none"}{over}";
     }
 

@@ -40,6 +40,8 @@ static class Program
             Raylib.EndMode3D();
             for (var i = 0; i < Texts; i++) Raylib.DrawText("x2 -10", 20 + i % 4 * 130, 400 + i / 4 * 50, 28, Color.White);
             Raylib.EndDrawing();
+            // The line a start timer waits for, as it waits for the game's own.
+            if (frame == 0) Console.Out.WriteLine("Bare frame: first frame drawn");
         }
         Raylib.CloseWindow();
         return 0;

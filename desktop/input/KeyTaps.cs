@@ -7,8 +7,8 @@ public readonly record struct KeyTap(KeyboardKey Key, bool Shift, bool Alt);
 
 /// <summary>
 /// Every key press of the frame, from the window library's queue of presses rather than its key state, so a
-/// tap whose release came before the frame still counts. A key pressed twice before one frame counts once
-/// now and once the next frame. Read once a frame by <see cref="Frame"/>, then asked by the window keeper
+/// tap whose release came before the frame still counts. Keys pressed together before one frame count one a
+/// frame, in order: two taps of a key are two presses, in two frames. Read once a frame by <see cref="Frame"/>, then asked by the window keeper
 /// and the game's input alike.
 /// </summary>
 sealed class KeyTaps
@@ -40,9 +40,19 @@ sealed class KeyTaps
             alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             waiting.Enqueue(new KeyTap(key, shift, alt));
         }
+        // One key a frame, in the order they came (modifiers ride along with the key after them): Esc then Down
+        // tapped before a frame must open the pause overlay first and then move its focus, not both at once.
         now.Clear();
-        while (waiting.TryPeek(out var tap) && !now.Exists(t => t.Key == tap.Key)) now.Add(waiting.Dequeue());
+        while (waiting.TryDequeue(out var tap))
+        {
+            now.Add(tap);
+            if (!IsModifier(tap.Key)) break;
+        }
     }
+
+    static bool IsModifier(KeyboardKey key) =>
+        key is KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
+            or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
 
     /// <summary>Whether the key went down in this frame; <paramref name="tap"/> carries its modifiers.</summary>
     public bool Pressed(KeyboardKey key, out KeyTap tap)

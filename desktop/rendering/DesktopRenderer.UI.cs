@@ -13,7 +13,7 @@ internal sealed partial class DesktopRenderer
     Engine? drawing;
 
     /// <summary>The interface over the scene, from the draw list of the engine's layout pass, or from its layer while the list holds.</summary>
-    void DrawInterface(Engine engine)
+    void DrawUI(Engine engine)
     {
         drawing = engine;
         layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems);

@@ -30,12 +30,27 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     string? capturePath;
     bool disposed;
 
+    /// <summary>The renderer's work that needs no window (the font's atlas, the icons), started on other threads:
+    /// begun before the window opens, it is mostly done by the time the window is there.</summary>
+    public sealed record Groundwork(string AssetsFolder, Task<GameFont.Rasterized?> Font, SpriteTextures.Painting Sprites)
+    {
+        /// <param name="cacheFolder">Where the font's finished atlas is kept between starts; none makes it every time.</param>
+        public static Groundwork Start(string assetsFolder, string? cacheFolder = null) =>
+            new(assetsFolder, GameFont.Rasterize(assetsFolder, cacheFolder), SpriteTextures.Paint(assetsFolder));
+    }
+
     /// <param name="perCorner">Light at the shapes' corners and filter the letters more cheaply: the look for a software renderer.</param>
     public DesktopRenderer(string assetsFolder, Func<string> status, bool perCorner = false)
+        : this(Groundwork.Start(assetsFolder), status, perCorner)
+    {
+    }
+
+    /// <param name="groundwork">The work begun before the window opened (see <see cref="Groundwork.Start"/>).</param>
+    public DesktopRenderer(Groundwork groundwork, Func<string> status, bool perCorner = false)
     {
         Status = status;
-        font = new GameFont(assetsFolder, perCorner);
-        sprites = new SpriteTextures(assetsFolder, font);
+        font = new GameFont(groundwork.Font, groundwork.AssetsFolder, perCorner);
+        sprites = new SpriteTextures(groundwork.Sprites, groundwork.AssetsFolder, font);
         shader = new LitShader(new Vector3(Horizon.R, Horizon.G, Horizon.B) / 255f, perCorner);
         shapes = new ShapeBatch(shader.Material);
         portraits = new PortraitQueue(shader, shapes, sprites);
@@ -44,7 +59,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
     }
 
     /// <summary>Frames whose interface came from its kept layer.</summary>
-    public int InterfaceReused => layer.Reused;
+    public int UIReused => layer.Reused;
 
     /// <summary>Flash and shake asked for by the game's feedback players.</summary>
     public ScreenEffects Effects { get; } = new();
@@ -112,7 +127,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawSpeedLines();
         DrawLabels();
         DrawFlash();
-        DrawInterface(engine);
+        DrawUI(engine);
         DrawStorageWarning();
         DrawStatus();
     }

@@ -44,11 +44,42 @@ unsafe sealed class GameFont : IDisposable
     /// <summary>The same glyphs and texture, pointing at each outlined copy in the atlas (thick first).</summary>
     readonly Font[] outlines = new Font[OutlineShares.Length];
 
+    /// <summary>The glyphs and the atlas image with its outlined copies and mipmaps: the part of loading the font
+    /// that needs no window, so that it can be made on other threads while the window opens.</summary>
+    public sealed class Rasterized
+    {
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int PlainHeight;
+    }
+
+    /// <summary>Starts rasterizing the shipped font on the thread pool, or reading the atlas kept from an earlier
+    /// start; none comes out when the font cannot be read.</summary>
+    /// <param name="cacheFolder">Where finished atlases are kept (see <see cref="FontAtlasCache"/>); none neither reads nor writes one.</param>
+    public static Task<Rasterized?> Rasterize(string assetsFolder, string? cacheFolder = null)
+    {
+        var path = PathIn(assetsFolder);
+        return Task.Run(() => RasterizeFile(path, cacheFolder));
+    }
+
+    /// <summary>Every setting that shapes the atlas, for the cache's key.</summary>
+    static string AtlasSettings() => string.Join('|', AtlasSize, Padding,
+        string.Join(',', OutlineShares.Select(s => s.ToString("R", System.Globalization.CultureInfo.InvariantCulture))), string.Join(',', Codepoints));
+
+    static string PathIn(string assetsFolder) => Path.Combine(assetsFolder, "fonts", FileName);
+
     /// <param name="cheapFilter">Sample the atlas bilinearly from the nearest mipmap, not blended between two: for software renderers.</param>
     public GameFont(string assetsFolder, bool cheapFilter = false)
+        : this(Rasterize(assetsFolder), assetsFolder, cheapFilter)
     {
-        var path = Path.Combine(assetsFolder, "fonts", FileName);
-        owned = File.Exists(path) && Load(path);
+    }
+
+    /// <param name="rasterizing">The font's rasterizing, started earlier (see <see cref="Rasterize"/>).</param>
+    public GameFont(Task<Rasterized?> rasterizing, string assetsFolder, bool cheapFilter = false)
+    {
+        var path = PathIn(assetsFolder);
+        owned = rasterizing.GetAwaiter().GetResult() is { } made && Upload(made);
         if (!owned)
         {
             Log.Error($"Cannot load the font {path}; labels fall back to the built-in font, which has no − × ÷ and no outline");
@@ -62,16 +93,37 @@ unsafe sealed class GameFont : IDisposable
 
     const int MinFilter = 0x2801;
 
-    /// <summary>What raylib's font loader does, with room for the outline and the outlined copy below the glyphs.</summary>
-    bool Load(string path)
+    /// <summary>What raylib's font loader does, with room for the outline and the outlined copy below the glyphs;
+    /// on the processor alone (no window needed).</summary>
+    static Rasterized? RasterizeFile(string path, string? cacheFolder)
     {
-        var file = File.ReadAllBytes(path);
+        byte[] file;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var count = Codepoints.Length;
+        if (cacheFolder is null) return RasterizeBytes(file);
+        var key = FontAtlasCache.Key(file, AtlasSettings());
+        if (FontAtlasCache.Read(cacheFolder, key, count) is { } kept) return kept;
+        var made = RasterizeBytes(file);
+        if (made is not null) FontAtlasCache.Write(cacheFolder, key, made, count);
+        return made;
+    }
+
+    static Rasterized? RasterizeBytes(byte[] file)
+    {
         var count = Codepoints.Length;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* codepoints = Codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, codepoints, count, FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, AtlasSize, Padding, 0);
         if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
@@ -79,7 +131,7 @@ unsafe sealed class GameFont : IDisposable
             Raylib.UnloadImage(atlas);
             if (recs != null) Raylib.MemFree(recs);
             Raylib.UnloadFontData(glyphs, count);
-            return false;
+            return null;
         }
         // Letters drawn into pictures come from the glyph images; with alpha, as the atlas has it, they blend.
         for (var i = 0; i < count; i++)
@@ -89,15 +141,22 @@ unsafe sealed class GameFont : IDisposable
         }
         var stacked = WithOutlinedCopies(atlas);
         Raylib.UnloadImage(atlas);
-        Font = new Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
         // Mipmaps made here rather than by the driver, which on a software renderer takes far longer.
         Raylib.ImageMipmaps(ref stacked);
-        Font.Texture = Raylib.LoadTextureFromImage(stacked);
-        Raylib.UnloadImage(stacked);
+        return new Rasterized { Glyphs = glyphs, Recs = recs, Atlas = stacked, PlainHeight = atlas.Height };
+    }
+
+    /// <summary>Makes the atlas a texture (the one step that needs the window) and the fonts over it.</summary>
+    bool Upload(Rasterized made)
+    {
+        var count = Codepoints.Length;
+        Font = new Font { BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = Padding, Recs = made.Recs, Glyphs = made.Glyphs };
+        Font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
         for (var k = 0; k < outlines.Length; k++)
         {
             var outlineRecs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-            for (var i = 0; i < count; i++) outlineRecs[i] = recs[i] with { Y = recs[i].Y + atlas.Height * (k + 1) };
+            for (var i = 0; i < count; i++) outlineRecs[i] = made.Recs[i] with { Y = made.Recs[i].Y + made.PlainHeight * (k + 1) };
             outlines[k] = Font with { Recs = outlineRecs };
         }
         return true;

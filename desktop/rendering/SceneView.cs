@@ -54,8 +54,20 @@ sealed class SceneView
     public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default, Vector3 lagPosition = default, Vector3 lagTarget = default)
     {
         if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.FieldOfView);
-        SetPose(cameraPose.Position + shake + lagPosition, cameraPose.Target + shake + lagTarget, cameraPose.FieldOfView);
+        SetPose(cameraPose.Position + shake + lagPosition, cameraPose.Target + shake + lagTarget, Framed(cameraPose.FieldOfView, width, height));
         Resize(width, height);
+    }
+
+    /// <summary>
+    /// A wide window sees the portrait camera's height of view spread over far more width: mostly verges and sky.
+    /// Narrowing the vertical view (to 70 % of its tangent at 16:9) brings the track up to fill the wider frame.
+    /// </summary>
+    public static float Framed(float fieldOfView, int width, int height)
+    {
+        if (height <= 0 || width <= height) return fieldOfView;
+        var wide = Math.Clamp((width / (float)height - 1f) / (16f / 9f - 1f), 0f, 1f);
+        var half = MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) * (1f - 0.3f * wide);
+        return 2f * MathF.Atan(half) * 180f / MathF.PI;
     }
 
     public void SetPose(Vector3 position, Vector3 target, float fieldOfView)

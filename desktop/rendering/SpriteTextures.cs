@@ -24,18 +24,43 @@ unsafe sealed class SpriteTextures : IDisposable
     byte[][]? badges;
 
     public SpriteTextures(string assetsFolder, GameFont font)
+        : this(Paint(assetsFolder), assetsFolder, font)
+    {
+    }
+
+    /// <param name="painting">The start-up painting, started earlier (see <see cref="Paint"/>).</param>
+    public SpriteTextures(Painting painting, string assetsFolder, GameFont font)
     {
         folder = Path.Combine(assetsFolder, "sprites");
         this.font = font;
-        icons = SpriteArt.Icons.Keys.Where(name => !File.Exists(PicturePath(name))).ToArray();
-        painting = Task.Run(() =>
+        icons = painting.Icons;
+        this.painting = painting.Pictures;
+    }
+
+    /// <summary>The icons without a picture file, and their pictures and the badges' as they are painted.</summary>
+    public sealed record Painting(string[] Icons, Task<byte[][]> Pictures)
+    {
+        /// <summary>An icon's painted pixels (once the painting is done); none for an icon that has a picture file.</summary>
+        public byte[]? Of(string icon)
+        {
+            var index = Array.IndexOf(Icons, icon);
+            return index < 0 ? null : Pictures.GetAwaiter().GetResult()[index];
+        }
+    }
+
+    /// <summary>Starts painting every icon that has no picture file, and every badge colour, side by side on the thread pool.</summary>
+    public static Painting Paint(string assetsFolder)
+    {
+        var folder = Path.Combine(assetsFolder, "sprites");
+        var icons = SpriteArt.Icons.Keys.Where(name => !File.Exists(Path.Combine(folder, name + ".png"))).ToArray();
+        return new Painting(icons, Task.Run(() =>
         {
             var painted = new byte[icons.Length + SpriteArt.BadgeColours][];
             Parallel.For(0, painted.Length, i => painted[i] = (i < icons.Length
                 ? SpriteArt.Icons[icons[i]]()
                 : SpriteArt.Letter(i - icons.Length)).ToRgba());
             return painted;
-        });
+        }));
     }
 
     /// <summary>Before the first frame: waits for the start-up painting (mostly done while the game booted) and uploads the icons.</summary>

@@ -6,9 +6,10 @@ namespace Varn.Desktop.Windowing;
 /// <summary>The window's icon (task bar, window switcher): the game's power badge, painted like its sprites.</summary>
 static unsafe class WindowIcon
 {
-    public static void Apply()
+    /// <param name="painted">The badge as the start-up painting made it, when it did; else it is painted here.</param>
+    public static void Apply(byte[]? painted = null)
     {
-        var pixels = SpriteArt.Power().ToRgba();
+        var pixels = painted ?? SpriteArt.Power().ToRgba();
         fixed (byte* data = pixels)
         {
             // The window library copies the pixels: they need not outlive the call.

@@ -28,7 +28,7 @@ public sealed partial class PlayerController
         }
         var touch = Input.GetTouch(0);
         // A press that began on a button (the pause button) is the button's, not a drag.
-        if (Engine.Current.UI.PointerHeldByInterface)
+        if (Engine.Current.UI.PointerHeldByUI)
         {
             lastMousePos = new Vector3(touch.Position, 0f);
             return;

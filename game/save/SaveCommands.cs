@@ -1,3 +1,5 @@
+using Varn.Platform.Services;
+
 namespace Orlentis.Core.Save;
 
 /// <summary>The host's save commands: print the record, import a JSON form over it. Neither needs an engine.</summary>
@@ -70,6 +72,13 @@ public static class SaveCommands
         if (bytes > FileManager.MaxFileBytes)
         {
             error.WriteLine($"{file}: the record would take {bytes} bytes on disk, more than the {FileManager.MaxFileBytes} the game loads");
+            return Failure;
+        }
+        // Held until the save is written: a game running on the folder would overwrite the import, or the reverse.
+        using var folderLock = DataFolderLock.Take(AppInfo.DataFolderPath);
+        if (folderLock.Refusal(AppInfo.DataFolderPath) is { } refusal)
+        {
+            error.WriteLine(refusal);
             return Failure;
         }
         var record = SaveData.Instance;

@@ -13,6 +13,9 @@ public abstract class UIWindow : Component
     /// <summary>The control that takes the keyboard and pad focus when the window is shown.</summary>
     internal Selectable? firstControl;
 
+    /// <summary>What had the focus before the window opened: it gets it back when the window closes.</summary>
+    Selectable? focusBefore;
+
     public float AnimTime => animTime;
 
     /// <summary>Shown, or fading in: not hidden since the last show (a window fading out is no longer shown).</summary>
@@ -39,9 +42,15 @@ public abstract class UIWindow : Component
                 // Interface time: a window fades in while the game is paused too.
                 fading = Tweens.Fade(canvasGroup, 1f, animTime).Unscaled();
             }
-            firstControl?.Focus();
+            if (firstControl is not null)
+            {
+                var before = SceneObject.Engine?.UI.Focused;
+                if (before is not null && !Within(before)) focusBefore = before;
+                firstControl.Focus();
+            }
             return;
         }
+        GiveFocusBack();
         if (canvasGroup is null)
         {
             SceneObject.SetActive(false);
@@ -52,6 +61,22 @@ public abstract class UIWindow : Component
         canvasGroup.BlocksPointer = canvasGroup.Interactable = false;
         var obj = SceneObject;
         fading = Tweens.Fade(canvasGroup, 0f, animTime).Unscaled().OnComplete(() => obj.SetActive(false));
+    }
+
+    /// <summary>A closing window hands the keyboard focus back to where it was, unless something else has taken it meanwhile.</summary>
+    void GiveFocusBack()
+    {
+        var previous = focusBefore;
+        focusBefore = null;
+        if (SceneObject.Engine?.UI is not { } ui || ui.Focused is { } now && !Within(now)) return;
+        if (previous is { IsAlive: true }) ui.Focus(previous);
+    }
+
+    bool Within(Component control)
+    {
+        for (var t = control.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
     }
 
     /// <summary>Fills the window in; runs on every show, before the window becomes active.</summary>

@@ -10,19 +10,19 @@ public sealed partial class UILayer
     readonly record struct PointerTarget(Component Source, ScreenRect Area, Selectable? Control);
 
     /// <summary>What the pointer found: nothing, the interface with no control that reacts, or a control.</summary>
-    readonly record struct Hit(bool OnInterface, Selectable? Control);
+    readonly record struct Hit(bool OnUI, Selectable? Control);
 
     readonly List<PointerTarget> targets = new(128);
     Selectable? pressed;
     Selectable? hovered;
-    bool pressBeganOnInterface;
+    bool pressBeganOnUI;
     bool pointerDown;
 
     /// <summary>The topmost interface element under the pointer this frame blocks it (whether or not it reacts).</summary>
-    public bool PointerOverInterface { get; private set; }
+    public bool PointerOverUI { get; private set; }
 
     /// <summary>The press in progress began on the interface: the game leaves that finger alone until it lifts.</summary>
-    public bool PointerHeldByInterface => pointerDown && pressBeganOnInterface;
+    public bool PointerHeldByUI => pointerDown && pressBeganOnUI;
 
     /// <summary>The control under the pointer, if it reacts.</summary>
     public Selectable? Hovered => hovered;
@@ -38,12 +38,12 @@ public sealed partial class UILayer
     {
         ReadPointer(input, out var at, out var down, out var up, out var cancelled);
         var hit = HitTest(at);
-        PointerOverInterface = hit.OnInterface;
+        PointerOverUI = hit.OnUI;
         if (!pointerDown) hovered = hit.Control;
         if (down)
         {
             pointerDown = true;
-            pressBeganOnInterface = hit.OnInterface;
+            pressBeganOnUI = hit.OnUI;
             pressed = hovered = hit.Control;
             FocusVisible = false;
             if (hit.Control is not null && hit.Control.Navigable) Focused = hit.Control;

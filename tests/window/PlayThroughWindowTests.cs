@@ -90,7 +90,7 @@ public sealed class PlayThroughWindowTests
     {
         foreach (var key in keys)
         {
-            Xdotool.Press(display, window, Limit, key);
+            Xdotool.Tap(display, Limit, key);
             Thread.Sleep(250);
         }
     }

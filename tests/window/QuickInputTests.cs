@@ -53,7 +53,7 @@ public sealed class QuickInputTests
     {
         { "a tap inside one frame is one press", [[KeyboardKey.Enter], [], []], ["Enter", "", ""] },
         { "two taps of a key inside one frame are two presses", [[KeyboardKey.Tab, KeyboardKey.Tab], [], []], ["Tab", "Tab", ""] },
-        { "different keys of one frame count together", [[KeyboardKey.Tab, KeyboardKey.Enter], []], ["Enter Tab", ""] },
+        { "keys of one frame count one a frame, in order", [[KeyboardKey.Escape, KeyboardKey.Down, KeyboardKey.Enter], [], [], []], ["Escape", "Down", "Enter", ""] },
         { "a modifier tapped with a key goes with it", [[KeyboardKey.LeftShift, KeyboardKey.Tab], [KeyboardKey.LeftAlt, KeyboardKey.Enter]], ["Tab+shift LeftShift+shift", "Enter+alt LeftAlt+alt"] },
     };
 

@@ -129,8 +129,31 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(before, Snapshot(folder));
     }
 
-    /// <summary>Every entry under the folder with its content and time.</summary>
+    [Theory]
+    [InlineData("--import-save")]
+    [InlineData("--headless")]
+    public void SecondCopyOnAFolderInUseSaysSoInOneLineAndChangesNothing(string command)
+    {
+        Assert.Equal(0, DesktopProcess.Run(display: null, "--import-save", WriteFile("import.json", """{ "data": { "coins": 250 } }"""u8.ToArray()), "--data-dir", Data).ExitCode);
+        var more = WriteFile("more.json", """{ "data": { "coins": 9 } }"""u8.ToArray());
+        using var firstCopy = Varn.Platform.Services.DataFolderLock.Take(Data);
+        Assert.Null(firstCopy.Refusal(Data));
+        var before = Snapshot(folder);
+
+        var second = command == "--import-save"
+            ? DesktopProcess.Run(display: null, "--import-save", more, "--data-dir", Data)
+            : DesktopProcess.Run(display: null, "--headless", "--autoplay", "--data-dir", Data);
+
+        Assert.Equal(1, second.ExitCode);
+        Assert.Equal($"Varn: the data folder {Data} is in use by another copy of the game; this copy ends without changing anything{Environment.NewLine}", second.Errors);
+        Assert.Empty(second.Output);
+        Assert.Equal(before, Snapshot(folder));
+    }
+
+    /// <summary>Every entry under the folder with its content and time (the time alone of a lock file, which a holder
+    /// keeps others from reading).</summary>
     static string Snapshot(string root) => string.Join("\n",
         Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).Select(path =>
-            File.Exists(path) ? $"{path} {Convert.ToHexString(File.ReadAllBytes(path))} {File.GetLastWriteTimeUtc(path):O}" : path + "/"));
+            path.EndsWith(Varn.Platform.Services.DataFolderLock.FileName, StringComparison.Ordinal) ? $"{path} {File.GetLastWriteTimeUtc(path):O}"
+            : File.Exists(path) ? $"{path} {Convert.ToHexString(File.ReadAllBytes(path))} {File.GetLastWriteTimeUtc(path):O}" : path + "/"));
 }

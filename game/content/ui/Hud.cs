@@ -37,20 +37,23 @@ static class Hud
     static void Hints(SceneObject hud)
     {
         var steps = hud.AddComponent<FirstSteps>();
-        var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.8f), new Vector2(900f, 220f));
-        Plate(steer, new Rgba(10, 16, 34, 150), 60f);
-        Text(steer, "DRAG TO STEER", new Vector2(0.5f, 0.22f), 64f, new Vector2(860f, 80f), Gold);
-        Text(steer, "or hold Left / Right, A / D, or the stick", new Vector2(0.5f, 0.82f), 36f, new Vector2(860f, 50f));
-        var track = Box("Track", steer, new Vector2(0.5f, 0.55f), new Vector2(560f, 12f));
+        var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.825f), new Vector2(860f, 170f));
+        // A hint is looked at, not touched: a drag that starts on it steers the hero.
+        steer.AddComponent<FadeGroup>().BlocksPointer = false;
+        Plate(steer, new Rgba(10, 16, 34, 150), 50f);
+        Text(steer, "DRAG TO STEER", new Vector2(0.5f, 0.2f), 54f, new Vector2(820f, 64f), Gold);
+        Text(steer, "or hold Left / Right, A / D, or the stick", new Vector2(0.5f, 0.84f), 32f, new Vector2(820f, 44f));
+        var track = Box("Track", steer, new Vector2(0.5f, 0.53f), new Vector2(560f, 12f));
         Plate(track, new Rgba(255, 255, 255, 90), 6f);
-        var hand = Box("Hand", steer, new Vector2(0.5f, 0.55f), new Vector2(70f, 70f));
-        Plate(hand, Rgba.White, 35f);
+        var hand = Box("Hand", steer, new Vector2(0.5f, 0.53f), new Vector2(60f, 60f));
+        Plate(hand, Rgba.White, 30f);
         Plate(Box("Tip", hand, new Vector2(0.5f, 0.5f), new Vector2(36f, 36f)), Blue, 18f);
         steer.SetActive(false);
         steps.steerHint = steer;
         steps.hand = hand.GetComponent<RectTransform>();
 
         var line = Box("HintLine", hud, new Vector2(0.5f, 0.82f), new Vector2(1000f, 110f));
+        line.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(line, new Rgba(10, 16, 34, 190), 50f);
         steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);
         line.SetActive(false);

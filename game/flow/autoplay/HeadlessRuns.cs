@@ -69,7 +69,7 @@ public static class HeadlessRuns
                     var hero = LevelManager.Instance?.Hero;
                     error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time "
                         + $"(state {state}, hero at z {hero?.Transform.Position.Z:0.0} x {hero?.Lane:0.00}, power {hero?.Power}, speed {hero?.Speed}, "
-                        + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.UI.PointerHeldByInterface})");
+                        + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.UI.PointerHeldByUI})");
                     return 1;
                 }
                 continue;

@@ -27,6 +27,7 @@ public sealed class FirstSteps : Component
     internal Label? lineText;
 
     float startLane;
+    bool steered;
     float lineLeft;
     float clock;
 
@@ -39,6 +40,7 @@ public sealed class FirstSteps : Component
         line?.SetActive(false);
         Showing = null;
         startLane = float.NaN;
+        steered = false;
     }
 
     protected override void OnUpdate()
@@ -47,10 +49,11 @@ public sealed class FirstSteps : Component
         if (hero is null || !hero.IsMoving && Showing != Steer && lineLeft <= 0f) return;
         clock += GameTime.DeltaTime;
         if (float.IsNaN(startLane)) startLane = hero.Lane;
+        steered |= hero.isTouched || MathF.Abs(hero.Lane - startLane) > 0.3f;
 
         if (Showing == Steer)
         {
-            if (hero.isTouched || MathF.Abs(hero.Lane - startLane) > 0.3f) Hide();
+            if (steered) Hide();
             else if (hand is not null) hand.AnchoredPosition = new Vector2(MathF.Sin(clock * 3f) * 220f, 0f);
             return;
         }
@@ -61,7 +64,7 @@ public sealed class FirstSteps : Component
             return;
         }
         if (!hero.IsMoving) return;
-        if (Preferences.ShouldShow(Steer) && MathF.Abs(hero.Lane - startLane) <= 0.3f)
+        if (!steered && Preferences.ShouldShow(Steer))
         {
             Show(Steer);
             steerHint?.SetActive(true);

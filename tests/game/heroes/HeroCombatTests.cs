@@ -28,6 +28,7 @@ public sealed class HeroCombatTests
     [InlineData(AttackModes.KILL_ADD_ENEMY_POWER, 3, 8, 0.75, 3, 0.85, 0, 1.45, false, 1.55, false, 0, false)]
     [InlineData(AttackModes.KILL_REMOVE_ENEMY_POWER, 10, 4, 0.45, 10, 0.55, 6, 1.95, false, 2.05, true, 1, true)]
     [InlineData(AttackModes.KILL_REMOVE_ENEMY_POWER, 4, 4, 0.45, 4, 0.55, 0, 1.95, false, 2.05, false, 0, false)]
+    [InlineData(AttackModes.KILL_REMOVE_ENEMY_POWER, 5, 4, 0.45, 5, 0.55, 1, 1.95, false, 2.05, true, 1, true)]
     public void FightsPlayOutInTheirModesTime(AttackModes mode, int power, int enemy,
         double before, int powerBefore, double after, int powerAfter, double standing, bool runningBefore, double resumed, bool running, int kills, bool enemyDies)
     {
@@ -43,6 +44,38 @@ public sealed class HeroCombatTests
         Assert.Equal(kills, SaveData.Instance.GetLevelDetail().killedUnits);
         var foe = LevelManager.Instance!.Enemies[0];
         Assert.Equal(enemyDies, !foe.enemyCollider!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(AttackModes.KILL_ADD_ENEMY_POWER, 15, 0)]
+    [InlineData(AttackModes.KILL_REMOVE_ENEMY_POWER, 5, 2)]
+    public void EveryEnemyOfTheRunIsFoughtInEitherMode(AttackModes mode, int power, int kills)
+    {
+        using var game = Boot(LevelJson(Enemies(2) + ", " + Enemies(3)));
+        game.Step();
+        SaveData.Instance.data.power = 10;
+        GameManager.Instance!.gameMode = mode;
+        GameManager.Instance.StartGame();
+        game.RunUntil(() => State != States.Start, maxGameSeconds: 30);
+        Assert.Equal(States.PreWin, State);
+        Assert.Equal(power, Hero.Power);
+        Assert.Equal(kills, SaveData.Instance.GetLevelDetail().killedUnits);
+        Assert.All(LevelManager.Instance!.Enemies, e => Assert.False(e.enemyCollider!.Enabled));
+    }
+
+    [Fact]
+    public void AHeroThatMeetsTwoEnemiesInOneStepFightsBothInTurnAndRunsOn()
+    {
+        // 225 times the start speed: the hero sweeps past both enemy rows, 15 apart, within one step.
+        var faster = Gates("SpeedGate", (15, "MULTIPLY"));
+        using var game = Boot(LevelJson(faster + ", " + faster + ", " + Enemies(2) + ", " + Enemies(3)));
+        game.Step();
+        SaveData.Instance.data.power = 10;
+        GameManager.Instance!.StartGame();
+        game.RunUntil(() => State != States.Start, maxGameSeconds: 30);
+        Assert.Equal(States.PreWin, State);
+        Assert.Equal(15, Hero.Power);
+        Assert.All(LevelManager.Instance!.Enemies, e => Assert.False(e.enemyCollider!.Enabled));
     }
 
     [Fact]

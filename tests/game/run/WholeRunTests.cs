@@ -64,6 +64,8 @@ public sealed class WholeRunTests
         game.PressEnter();
         Assert.Equal(Rewards.LossCoins, SaveData.Instance.GetCoins());
         Assert.Equal(1, SaveData.Instance.GetCurrentLevel());
+        game.RunSeconds(0.4);
+        Assert.False(GUIManager.Instance!.LossWindow!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -90,6 +92,25 @@ public sealed class WholeRunTests
         Assert.True(caughtAt < LevelManager.Instance.TrackLength, $"caught at {caughtAt}");
         game.RunUntil(() => State == States.PreWin, maxGameSeconds: 2);
         Assert.Equal(Rewards.BossCoins, SaveData.Instance.GetCoins());
+    }
+
+    [Fact]
+    public void ABossCaughtJustBeforeTheFinishStopsShortOfItAndTheWinStands()
+    {
+        // The hero gains a unit a second on a boss that starts 5.25 ahead: caught about 1.5 before the finish at 30,
+        // it runs on for the blow's moment and its front touches the finish volume, but the caught boss is beaten.
+        using var game = Boot(LevelJson(Gates("PowerGate", (1, "PLUS")), """ "bossFight": true, "bossPrefab": "BossOgre", "bossHeadstartDistance": 5.25, "bossSpeed": 6 """));
+        game.StartRun();
+        var level = LevelManager.Instance!;
+        game.RunUntil(() => level.Boss is { IsCaught: true } || State != States.Start, maxGameSeconds: 30);
+        Assert.True(level.Boss!.IsCaught);
+        Assert.InRange(level.Boss.Transform.Position.Z, level.TrackLength - 2f, level.TrackLength);
+        game.RunSeconds(2);
+        Assert.Equal(States.PreWin, State);
+        Assert.True(level.Boss.Transform.Position.Z < level.TrackLength, $"the boss crossed the finish: {level.Boss.Transform.Position.Z}");
+        Assert.True(Hero.Transform.Position.Z < level.TrackLength);
+        Assert.Equal(Rewards.BossCoins, SaveData.Instance.GetCoins());
+        Assert.Single(game.Analytics.Reports, r => r.Event == "finished");
     }
 
     [Fact]
@@ -142,6 +163,8 @@ public sealed class WholeRunTests
         Assert.Equal(playOn ? 2 : 1, SaveData.Instance.GetCurrentLevel());
         Assert.NotNull(LevelManager.Instance.Hero);
         Assert.Same(playOn ? MadeLevels.Get(2) : Assets.Load(LevelData.PathOf(1), GameJson.Default.LevelData), LevelManager.Instance.LevelData);
+        game.RunSeconds(0.4);
+        Assert.False(end.SceneObject.ActiveSelf);
         Assert.Equal(coins, SaveData.Instance.GetCoins());
         Assert.True(GUIManager.Instance!.Menu!.ActiveInHierarchy);
         Directory.Delete(Path.GetDirectoryName(only)!, recursive: true);

@@ -76,7 +76,7 @@ public sealed class LayoutAndPauseTests
             // A press beside the portrait layout lands on the dim, not on the track behind it.
             game.Input.Hover(2f, height * 0.5f);
             game.Step();
-            Assert.True(game.Engine.UI.PointerOverInterface, $"{window.SceneObject.Name} at {width}x{height}");
+            Assert.True(game.Engine.UI.PointerOverUI, $"{window.SceneObject.Name} at {width}x{height}");
             window.ShowWindow(false);
             game.RunSeconds(0.4);
         }
@@ -127,5 +127,8 @@ public sealed class LayoutAndPauseTests
         Assert.True(Hero.Transform.Position.Z < 0.5f);
         game.RunSeconds(0.4);
         Assert.False(pause.SceneObject.ActiveSelf);
+        // A restart runs the level's new hero at once; the menu leaves it standing.
+        Assert.Equal(choice == "restart", Hero.IsMoving);
+        Assert.Equal(choice == "restart", Hero.Transform.Position.Z > 1f);
     }
 }

@@ -78,26 +78,65 @@ public sealed class MenuTests
         var base0 = screen.Buttons[0];
         Assert.True(base0.heroSelected!.ActiveSelf);
         Assert.True(base0.heroIcon!.SceneObject.ActiveSelf);
+        Assert.All(screen.Buttons, b => Assert.Equal(b.AssignedHero!.PlayerName, b.heroName!.Text));
+
+        // Bought or earned, the hero's button loses its padlock and shows its picture, and can be pressed.
+        screen.ShowWindow(false);
+        game.RunSeconds(0.4);
+        SaveData.Instance.UnlockSkin(locked.AssignedHero.PlayerName);
+        screen.ShowWindow(true);
+        game.Step();
+        Assert.False(locked.lockIcon.ActiveSelf);
+        Assert.True(locked.heroIcon.SceneObject.ActiveSelf);
+        Assert.Same(locked.AssignedHero.FullSprite, locked.heroIcon.Sprite);
+        Assert.True(locked.Button.Interactable);
+        Assert.Equal(locked.AssignedHero.PlayerName, locked.heroName!.Text);
     }
 
     [Theory]
-    [InlineData(50, true, 0, 2, "200")]
-    [InlineData(49, false, 49, 1, "50")]
-    public void AnUpgradeButtonFollowsTheBalanceAndBuysOneLevel(int coins, bool interactable, int left, int level, string price)
+    [InlineData("power", 50, true, 0, 2, "200")]
+    [InlineData("power", 49, false, 49, 1, "50")]
+    [InlineData("income", 50, true, 0, 2, "200")]
+    [InlineData("income", 49, false, 49, 1, "50")]
+    public void AnUpgradeButtonFollowsTheBalanceBuysOneLevelAndAReturningPlayerSeesIt(string upgrade, int coins, bool interactable, int left, int level, string price)
     {
-        using var game = TestGame.Boot();
-        game.Step();
-        var menu = Find<UpgradesMenu>();
-        SaveData.Instance.AddCoins(coins);
-        Assert.Equal(interactable, menu.PowerButton.Button!.Interactable);
-        Assert.Equal(interactable ? UpgradesMenu.ButtonMode.Purchase : UpgradesMenu.ButtonMode.PurchaseNotEnough, menu.PowerButton.CurrentMode);
-        menu.OnPowerBTNClick();
-        Assert.Equal(left, SaveData.Instance.GetCoins());
-        Assert.Equal(level, SaveData.Instance.GetPower());
-        Assert.Equal(price, menu.powerDisplay.Price!.Text);
-        Assert.Equal($"{level}", menu.powerDisplay.Level!.Text);
-        // After buying power for 50 the income upgrade (50 at level 1) cannot be paid either.
-        Assert.False(menu.IncomeButton.Button!.Interactable);
+        static (UpgradesMenu.UpgradesButton Button, UpgradesMenu.UpgradesDisplay Display) Of(string upgrade)
+        {
+            var menu = Find<UpgradesMenu>();
+            return upgrade == "power" ? (menu.PowerButton, menu.powerDisplay) : (menu.IncomeButton, menu.incomeDisplay);
+        }
+        static int Level(string upgrade) => upgrade == "power" ? SaveData.Instance.GetPower() : SaveData.Instance.GetIncome();
+        byte[] saved;
+        using (var game = TestGame.Boot())
+        {
+            game.Step();
+            SaveData.Instance.AddCoins(coins);
+            game.Step();
+            var (button, display) = Of(upgrade);
+            Assert.Equal(interactable, button.Button!.Interactable);
+            Assert.Equal(interactable ? UpgradesMenu.ButtonMode.Purchase : UpgradesMenu.ButtonMode.PurchaseNotEnough, button.CurrentMode);
+            // Pressed as the player does: a click on the button itself.
+            var at = button.Button.GetComponent<RectTransform>()!.WorldRect.Center;
+            game.Input.Click(at.X, at.Y);
+            game.StepFrames(3);
+            Assert.Equal(left, SaveData.Instance.GetCoins());
+            Assert.Equal(level, Level(upgrade));
+            Assert.Equal(price, display.Price!.Text);
+            Assert.Equal($"{level}", display.Level!.Text);
+            Assert.Equal($"{left}", GUIManager.Instance!.Menu!.GetComponentInChildren<ResourcesInfo>()!.coinsText!.Text);
+            Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
+            // After either upgrade for 50, the other one (50 at level 1) cannot be paid either.
+            if (interactable) Assert.False(Of(upgrade == "power" ? "income" : "power").Button.Button!.Interactable);
+            saved = File.ReadAllBytes(Path.Combine(game.DataFolder, FileManager.BinaryFileName));
+        }
+
+        using var again = TestGame.Boot(prepare: folder => File.WriteAllBytes(Path.Combine(folder, FileManager.BinaryFileName), saved));
+        again.Step();
+        var (_, shown) = Of(upgrade);
+        Assert.Equal(level, Level(upgrade));
+        Assert.Equal(price, shown.Price!.Text);
+        Assert.Equal($"{level}", shown.Level!.Text);
+        Assert.Equal($"{left}", GUIManager.Instance!.Menu!.GetComponentInChildren<ResourcesInfo>()!.coinsText!.Text);
     }
 
     [Fact]
@@ -156,6 +195,8 @@ public sealed class MenuTests
         game.Input.Press(MenuKey.Back);
         game.Step();
         Assert.False(heroes.IsShown);
+        // The focus goes back to where it was before the window opened.
+        Assert.True(gui().startControl!.IsFocused);
         game.RunSeconds(0.4);
         // With no window to close, Esc in the menu does nothing.
         game.Input.Press(MenuKey.Back);

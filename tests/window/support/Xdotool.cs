@@ -27,6 +27,10 @@ static class Xdotool
         Run(display, limit, "key", string.Join('+', keys));
     }
 
+    /// <summary>Taps the keys together into the window that has the focus already: focusing it again could read as the
+    /// focus lost for a moment, which pauses a run.</summary>
+    public static void Tap(string display, TimeSpan limit, params string[] keys) => Run(display, limit, "key", string.Join('+', keys));
+
     /// <summary>Moves the pointer to a point of the window and clicks button 1 there: press and release at once.</summary>
     public static void Click(string display, string window, TimeSpan limit, int x, int y)
     {
