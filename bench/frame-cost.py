@@ -62,7 +62,8 @@ def main(argv):
         scenes.append(a)
         i += 1
     scenes = scenes or SCENES
-    game = os.path.join(game_dir, "Varn")
+    # The program was first named Varn.Desktop; either build can be timed.
+    game = next((p for p in (os.path.join(game_dir, n) for n in ("Varn", "Varn.Desktop")) if os.path.exists(p)), os.path.join(game_dir, "Varn"))
     bare = [os.path.join(bare_dir, "Varn.BareFrame"), "--msaa", "off"]
     work = tempfile.mkdtemp(prefix="frame-cost-")
     read, write = os.pipe()

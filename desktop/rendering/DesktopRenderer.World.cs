@@ -10,6 +10,12 @@ namespace Varn.Desktop.Rendering;
 internal sealed partial class DesktopRenderer
 {
     const float OutlinePixels = 2.2f;
+
+    /// <summary>A shape whose bounding radius covers fewer pixels is left out.</summary>
+    const float SmallestShapePixels = 0.6f;
+
+    /// <summary>Below this radius in pixels a round shape is drawn with half the corners around.</summary>
+    const float CoarseShapePixels = 14f;
     internal const int CullFront = 0;
     internal const int CullBack = 1;
 
@@ -59,8 +65,14 @@ internal sealed partial class DesktopRenderer
         if (shape.Color.A == 0) return;
         var world = transform.LocalToWorld;
         if (Lag(transform) is var lag && lag != Vector3.Zero) world.Translation += lag;
-        if (!view.CanSee(world.Translation, BoundingRadius(shape.Shape, world))) return;
-        var item = new ShapeItem(shape, transform, world, Vector3.DistanceSquared(world.Translation, view.Position));
+        var radius = BoundingRadius(shape.Shape, world);
+        if (!view.CanSee(world.Translation, radius)) return;
+        var distance = Vector3.DistanceSquared(world.Translation, view.Position);
+        // Wholly in the fog, or smaller than a pixel: nothing of it would show.
+        if (distance > (LitShader.FogEnd + radius) * (LitShader.FogEnd + radius)) return;
+        var pixels = radius * view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));
+        if (pixels < SmallestShapePixels) return;
+        var item = new ShapeItem(shape, transform, world, distance, pixels);
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
@@ -106,7 +118,7 @@ internal sealed partial class DesktopRenderer
     void Emit(in ShapeItem item)
     {
         var shape = item.Renderer;
-        var unit = ShapeMeshes.For(shape.Shape);
+        var unit = item.Pixels < CoarseShapePixels ? ShapeMeshes.ForDistance(shape.Shape) : ShapeMeshes.For(shape.Shape);
         var world = item.World;
         var normals = Matrix4x4.Invert(world, out var inverse)
             ? Matrix4x4.Transpose(inverse)

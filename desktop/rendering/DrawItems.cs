@@ -4,8 +4,8 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Desktop.Rendering;
 
-/// <summary>A shape to draw this frame, with its world matrix and squared distance to the camera.</summary>
-readonly record struct ShapeItem(ShapeRenderer Renderer, Transform Transform, Matrix4x4 World, float Distance)
+/// <summary>A shape to draw this frame, with its world matrix, squared distance to the camera and radius on the screen in pixels.</summary>
+readonly record struct ShapeItem(ShapeRenderer Renderer, Transform Transform, Matrix4x4 World, float Distance, float Pixels)
 {
     /// <summary>Opaque shapes go near to far, so that hidden pixels fail the depth test before shading.</summary>
     public static readonly Comparison<ShapeItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);

@@ -15,7 +15,7 @@ sealed class LitShader : IDisposable
 {
     /// <summary>Where the fog starts to thicken, and where nothing of the scene shows through it any more.</summary>
     public const float FogStart = 35f;
-    public const float FogEnd = 230f;
+    public const float FogEnd = Varn.Platform.Camera.FollowCamera.SightDistance;
 
     /// <summary>Past this distance the fog's last stretch fades the remaining 15 % away.</summary>
     const float FogThick = 170f;

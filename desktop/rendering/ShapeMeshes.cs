@@ -38,15 +38,21 @@ sealed class UnitMesh
 /// </summary>
 static class ShapeMeshes
 {
-    const int Slices = 14;
-    const int SphereStacks = 8;
-    const int CapStacks = 4;
+    /// <summary>Round shapes at full detail, and coarse ones for the distance, where a few pixels show them.</summary>
+    readonly record struct Detail(int Slices, int SphereStacks, int CapStacks);
+
+    static readonly Detail Fine = new(14, 8, 4);
+    static readonly Detail Coarse = new(7, 4, 2);
 
     public static readonly UnitMesh Box = BuildBox();
-    public static readonly UnitMesh Sphere = BuildSphere();
-    public static readonly UnitMesh Cylinder = BuildCylinder();
-    public static readonly UnitMesh Capsule = BuildCapsule();
+    public static readonly UnitMesh Sphere = BuildSphere(Fine);
+    public static readonly UnitMesh Cylinder = BuildCylinder(Fine);
+    public static readonly UnitMesh Capsule = BuildCapsule(Fine);
     public static readonly UnitMesh Plane = BuildPlane();
+
+    static readonly UnitMesh CoarseSphere = BuildSphere(Coarse);
+    static readonly UnitMesh CoarseCylinder = BuildCylinder(Coarse);
+    static readonly UnitMesh CoarseCapsule = BuildCapsule(Coarse);
 
     public static UnitMesh For(Shape shape) => shape switch
     {
@@ -55,6 +61,15 @@ static class ShapeMeshes
         Shape.Cylinder => Cylinder,
         Shape.Capsule => Capsule,
         _ => Plane,
+    };
+
+    /// <summary>The shape with half the corners around, for a shape drawn small: its facets are then too small to tell.</summary>
+    public static UnitMesh ForDistance(Shape shape) => shape switch
+    {
+        Shape.Sphere => CoarseSphere,
+        Shape.Cylinder => CoarseCylinder,
+        Shape.Capsule => CoarseCapsule,
+        _ => For(shape),
     };
 
     static UnitMesh BuildBox()
@@ -78,19 +93,19 @@ static class ShapeMeshes
         return new UnitMesh(list);
     }
 
-    static UnitMesh BuildSphere()
+    static UnitMesh BuildSphere(Detail d)
     {
         var list = new List<ShapeVertex>();
-        Band(list, SphereStacks, i => -90f + 180f * i / SphereStacks, Vector3.Zero);
+        Band(list, d.Slices, d.SphereStacks, i => -90f + 180f * i / d.SphereStacks, Vector3.Zero);
         return new UnitMesh(list);
     }
 
-    static UnitMesh BuildCylinder()
+    static UnitMesh BuildCylinder(Detail d)
     {
         var list = new List<ShapeVertex>();
-        for (var s = 0; s < Slices; s++)
+        for (var s = 0; s < d.Slices; s++)
         {
-            var (a, b) = (Ring(s), Ring(s + 1));
+            var (a, b) = (Ring(s, d.Slices), Ring(s + 1, d.Slices));
             var bottomA = a * 0.5f - WorldAxes.Up * 0.5f;
             var bottomB = b * 0.5f - WorldAxes.Up * 0.5f;
             var topA = bottomA + WorldAxes.Up;
@@ -103,14 +118,14 @@ static class ShapeMeshes
         return new UnitMesh(list);
     }
 
-    static UnitMesh BuildCapsule()
+    static UnitMesh BuildCapsule(Detail d)
     {
         var list = new List<ShapeVertex>();
-        Band(list, CapStacks, i => -90f + 90f * i / CapStacks, -WorldAxes.Up * 0.5f);
-        Band(list, CapStacks, i => 90f * i / CapStacks, WorldAxes.Up * 0.5f);
-        for (var s = 0; s < Slices; s++)
+        Band(list, d.Slices, d.CapStacks, i => -90f + 90f * i / d.CapStacks, -WorldAxes.Up * 0.5f);
+        Band(list, d.Slices, d.CapStacks, i => 90f * i / d.CapStacks, WorldAxes.Up * 0.5f);
+        for (var s = 0; s < d.Slices; s++)
         {
-            var (a, b) = (Ring(s), Ring(s + 1));
+            var (a, b) = (Ring(s, d.Slices), Ring(s + 1, d.Slices));
             var lowA = a * 0.5f - WorldAxes.Up * 0.5f;
             var lowB = b * 0.5f - WorldAxes.Up * 0.5f;
             Tri(list, new(lowA, a), new(lowB, b), new(lowB + WorldAxes.Up, b));
@@ -120,17 +135,17 @@ static class ShapeMeshes
     }
 
     /// <summary>Stacks of a sphere of diameter 1 around a centre, between the latitudes the function gives (degrees).</summary>
-    static void Band(List<ShapeVertex> list, int stacks, Func<int, float> latitude, Vector3 centre)
+    static void Band(List<ShapeVertex> list, int slices, int stacks, Func<int, float> latitude, Vector3 centre)
     {
         for (var i = 0; i < stacks; i++)
         {
             float lo = latitude(i) * MathF.PI / 180f, hi = latitude(i + 1) * MathF.PI / 180f;
-            for (var s = 0; s < Slices; s++)
+            for (var s = 0; s < slices; s++)
             {
-                var n00 = OnSphere(lo, s);
-                var n01 = OnSphere(lo, s + 1);
-                var n10 = OnSphere(hi, s);
-                var n11 = OnSphere(hi, s + 1);
+                var n00 = OnSphere(lo, s, slices);
+                var n01 = OnSphere(lo, s + 1, slices);
+                var n10 = OnSphere(hi, s, slices);
+                var n11 = OnSphere(hi, s + 1, slices);
                 if (MathF.Cos(lo) > 1e-4f) Tri(list, V(n00, centre), V(n01, centre), V(n11, centre));
                 if (MathF.Cos(hi) > 1e-4f) Tri(list, V(n00, centre), V(n11, centre), V(n10, centre));
             }
@@ -139,15 +154,15 @@ static class ShapeMeshes
 
     static ShapeVertex V(Vector3 normal, Vector3 centre) => new(centre + normal * 0.5f, normal);
 
-    static Vector3 OnSphere(float latitude, int slice)
+    static Vector3 OnSphere(float latitude, int slice, int slices)
     {
-        var ring = Ring(slice);
+        var ring = Ring(slice, slices);
         return new Vector3(ring.X * MathF.Cos(latitude), MathF.Sin(latitude), ring.Z * MathF.Cos(latitude));
     }
 
-    static Vector3 Ring(int slice)
+    static Vector3 Ring(int slice, int slices)
     {
-        var angle = 2f * MathF.PI * (slice % Slices) / Slices;
+        var angle = 2f * MathF.PI * (slice % slices) / slices;
         return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
     }
 

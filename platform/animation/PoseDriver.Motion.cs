@@ -8,10 +8,14 @@ public sealed partial class PoseDriver
 {
     const float Degrees = MathF.PI / 180f;
 
+    /// <summary>Standing still, limbs at rest: only the torso and head move.</summary>
+    bool Still => stride < 1e-3f && attackTime < 0f && fall == 0f;
+
+    bool Breathing => Still && resting;
+
     void Apply()
     {
-        // A figure standing still only breathes: its limbs stay at rest, so only the torso and head move.
-        var still = stride < 1e-3f && attackTime < 0f && fall == 0f;
+        var still = Still;
         if (still && resting)
         {
             var idle = new Vector3(0f, MathF.Sin(phase * 0.5f) * 0.01f * (1f - stride), 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varn.Platform.Camera;
 using Varn.Platform.Loop;
 using Varn.Platform.SceneGraph;
 
@@ -82,6 +83,9 @@ public sealed partial class PoseDriver : Component
     /// <summary>Whether an attack lunge is playing.</summary>
     public bool IsAttacking => attackTime >= 0f;
 
+    /// <summary>How far a figure reaches from its origin, for whether a camera may see it.</summary>
+    const float SightReach = 4f;
+
     protected override void OnCreate() => CaptureRest();
 
     /// <summary>Takes the limbs' present local poses as the rest pose the motion is added to.</summary>
@@ -113,6 +117,8 @@ public sealed partial class PoseDriver : Component
         var targetStride = moving ? (running ? 1f : 0.6f) : 0f;
         stride += (targetStride - stride) * MathF.Min(1f, dt * 8f);
         phase = (phase + dt * (running ? RunRate : WalkRate) * MathF.Tau) % MathF.Tau;
+        // A figure only breathing where no camera can see it is left as it stands; it catches up when it comes into view.
+        if (Breathing && !FollowCamera.MaySee(Transform.Position, SightReach)) return;
         Apply();
         if (attackTime >= 0f)
         {

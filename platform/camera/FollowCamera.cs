@@ -30,6 +30,23 @@ public sealed class FollowCamera : Component
 
     public Vector3 Target { get; private set; } = new(0f, 1f, 6f);
 
+    /// <summary>How far a view reaches: past it the host's fog hides everything, so nothing there need move.</summary>
+    public const float SightDistance = 230f;
+
+    /// <summary>
+    /// Whether something within <paramref name="reach"/> of a point may show through the active camera: no
+    /// farther than the sight and not behind the camera. True when no camera is active.
+    /// </summary>
+    public static bool MaySee(Vector3 point, float reach)
+    {
+        if (Active is not { IsAlive: true } camera) return true;
+        var offset = point - camera.Position;
+        if (offset.LengthSquared() > (SightDistance + reach) * (SightDistance + reach)) return false;
+        var forward = camera.Target - camera.Position;
+        var length = forward.Length();
+        return length < 1e-6f || Vector3.Dot(offset, forward) / length > -reach;
+    }
+
     static FollowCamera() => Varn.Platform.Loop.ClassState.Register(() => Active = null);
 
     /// <summary>The most recently updated virtual camera.</summary>

@@ -6,10 +6,26 @@ namespace Varn.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre of the box in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get;
+        set
+        {
+            field = value;
+            VolumeChanged();
+        }
+    }
 
     /// <summary>Full size of the box in local space.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            VolumeChanged();
+        }
+    } = Vector3.One;
 
     /// <summary>The world axis-aligned box around the transformed local box.</summary>
     public override Bounds WorldBounds

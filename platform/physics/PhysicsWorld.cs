@@ -44,7 +44,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < stepping.Count; i++)
         {
             var c = stepping[i];
-            c.Current = c.WorldBounds;
+            c.Refresh();
             if (c.HasPrevious) continue;
             c.Previous = c.Current;
             c.HasPrevious = true;

@@ -13,6 +13,7 @@ internal sealed class SweepAndPrune
     {
         public Collider Collider;
         public int Index;
+        public bool Fresh;
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
     }
 
@@ -69,9 +70,18 @@ internal sealed class SweepAndPrune
             if (c.SweepPlaced == pass) continue;
             c.SweepPlaced = pass;
             if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-            entries[count++].Collider = c;
+            entries[count] = default;
+            entries[count].Collider = c;
+            entries[count++].Fresh = true;
         }
-        for (var k = 0; k < count; k++) Measure(ref entries[k]);
+        // A collider at rest keeps last step's box: only its place in the list may have changed.
+        for (var k = 0; k < count; k++)
+        {
+            ref var e = ref entries[k];
+            if (e.Fresh || e.Collider.Moved) Measure(ref e);
+            else e.Index = e.Collider.SweepIndex;
+            e.Fresh = false;
+        }
     }
 
     /// <summary>

@@ -70,9 +70,7 @@ public sealed class Transform
     {
         get
         {
-            var stamp = changedAt;
-            for (var p = Parent; p is not null; p = p.Parent)
-                if (p.changedAt > stamp) stamp = p.changedAt;
+            var stamp = WorldStamp;
             if (cachedAt == stamp) return cachedWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             cachedWorld = Parent is null ? local : local * Parent.LocalToWorld;
@@ -82,6 +80,18 @@ public sealed class Transform
     }
 
     void Touch() => changedAt = ++changes;
+
+    /// <summary>Changes whenever the world matrix may have: the newest change stamp on the way up to the root.</summary>
+    internal long WorldStamp
+    {
+        get
+        {
+            var stamp = changedAt;
+            for (var p = Parent; p is not null; p = p.Parent)
+                if (p.changedAt > stamp) stamp = p.changedAt;
+            return stamp;
+        }
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position

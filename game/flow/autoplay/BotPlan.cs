@@ -1,17 +1,35 @@
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Levels;
+using Orlentis.Varn.Scriptable;
+using Varn.Platform.Loop;
 
 namespace Orlentis.Varn.Managers;
 
 /// <summary>The bot's choice per row of a level.</summary>
 public static class BotPlan
 {
-    /// <summary>The level checker's best line from the hero's power; where no line wins, each row's best on its own.</summary>
+    /// <summary>Plans kept: a retried level and a replayed game meet the same level and power again.</summary>
+    const int Kept = 64;
+
+    static readonly Dictionary<(LevelData, int, float, AttackModes, EnemiesDatabase?), int[]> plans = new();
+
+    static BotPlan() => ClassState.Register(plans.Clear);
+
+    /// <summary>
+    /// The level checker's best line from the hero's power; where no line wins, each row's best on its own.
+    /// A plan made before for the same level (as loaded), power, speed, attack mode and enemy table is reused.
+    /// </summary>
     public static int[] Best(LevelData level, int power, float speed)
     {
         var mode = GameManager.Instance?.AttackMode ?? LevelChecker.ShippedMode;
-        var verdict = LevelChecker.Check(level, power, mode, LevelManager.Instance?.enemiesDatabase);
-        return verdict.Winnable ? [.. verdict.Line] : Greedy(level, power, speed);
+        var enemies = LevelManager.Instance?.enemiesDatabase;
+        var key = (level, power, speed, mode, enemies);
+        if (plans.TryGetValue(key, out var kept)) return kept;
+        var verdict = LevelChecker.Check(level, power, mode, enemies);
+        var line = verdict.Winnable ? [.. verdict.Line] : Greedy(level, power, speed);
+        if (plans.Count >= Kept) plans.Clear();
+        plans[key] = line;
+        return line;
     }
 
     /// <summary>Each row on its own: the gate that leaves the most power or speed, the strongest enemy still beaten.</summary>

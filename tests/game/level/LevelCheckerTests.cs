@@ -82,6 +82,26 @@ public sealed class LevelCheckerTests
         else Assert.Equal(1.0, verdict.BossFirstShare);
     }
 
+    /// <summary>One search after another finds the same; the bot plans a level and power once.</summary>
+    [Fact]
+    public void SearchesInARowAgreeAndTheBotPlansALevelAndPowerOnce()
+    {
+        using var game = TestGame.Boot();
+        var level = Level($"{Enemies(4, 2)}, {Gates("PowerGate", "+30", "x2")}, {Enemies(9, 60, 30)}");
+        var other = Level($"{Gates("PowerGate", "x3", "+1", "-2")}, {Enemies(1, 2, 3, 4)}");
+
+        var first = LevelChecker.Check(level, 10);
+        LevelChecker.Check(other, 7);
+        var again = LevelChecker.Check(level, 10);
+
+        Assert.Equal(first.Line, again.Line);
+        Assert.Equal((first.BestPower, first.WorstPower, first.WinningShare), (again.BestPower, again.WorstPower, again.WinningShare));
+        var plan = BotPlan.Best(level, 10, 35f);
+        Assert.Equal(first.Line, plan);
+        Assert.Same(plan, BotPlan.Best(level, 10, 35f));
+        Assert.NotSame(plan, BotPlan.Best(level, 11, 35f));
+    }
+
     [Fact]
     public void TheRemoveModePaysTheWeakerEnemyAndCountsTheKill()
     {

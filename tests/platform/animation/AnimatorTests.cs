@@ -49,6 +49,43 @@ public sealed class AnimatorTests
         return (root, animator, driver, model.Transform, arm.Transform);
     }
 
+    /// <summary>A figure standing beyond the camera's sight keeps still; one in sight breathes; one that walks moves anywhere.</summary>
+    [Fact]
+    public void OnlyFiguresACameraMaySeeBreathe()
+    {
+        using var engine = new Engine();
+        var eye = engine.Spawn(new SceneObject("eye"));
+        var rig = new SceneObject("camera");
+        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
+        camera.Follow = camera.LookAt = eye.Transform;
+        engine.Spawn(rig);
+        var (near, far, walker) = (Breather(engine, 20f), Breather(engine, 900f), Breather(engine, 900f));
+        walker.Animator.SetBool("Walk", true);
+        // The first frame settles every figure into its pose.
+        engine.Tick(1f / 60f);
+        var (nearRest, farRest, walkerRest) = (near.Body.LocalPosition, far.Body.LocalPosition, walker.Body.LocalPosition);
+        var moved = (Near: false, Far: false, Walker: false);
+        for (var i = 0; i < 90; i++)
+        {
+            engine.Tick(1f / 60f);
+            moved = (moved.Near || near.Body.LocalPosition != nearRest, moved.Far || far.Body.LocalPosition != farRest, moved.Walker || walker.Body.LocalPosition != walkerRest);
+        }
+
+        Assert.Equal((true, false, true), moved);
+    }
+
+    static (Animator Animator, Transform Body) Breather(Engine engine, float z)
+    {
+        var root = new SceneObject("figure");
+        root.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        var body = new SceneObject("Body", root);
+        body.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var animator = root.AddComponent<Animator>();
+        root.Add(new PoseDriver { Model = root.Transform, Body = body.Transform });
+        engine.Spawn(root);
+        return (animator, body.Transform);
+    }
+
     [Fact]
     public void WalkingSwingsTheLimbsAndStandingStillSettlesThem()
     {

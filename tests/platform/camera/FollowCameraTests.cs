@@ -29,4 +29,26 @@ public sealed class FollowCameraTests
         Assert.True(Vector3.Distance(new Vector3(2, 3, 53), camera.Target) < 1e-3f, $"aimed at {camera.Target}");
         Assert.Same(camera, FollowCamera.Active);
     }
+
+    /// <summary>From a camera at (0, 9, -11) looking down the track: within sight and not behind it.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 20f, true)]
+    [InlineData(30f, 0f, 200f, true)]
+    [InlineData(0f, 0f, 215f, true)]
+    [InlineData(0f, 0f, 260f, false)]
+    [InlineData(0f, 0f, -13f, true)]
+    [InlineData(0f, 0f, -30f, false)]
+    public void ACameraMaySeeWhatIsWithinSightAndInFrontOfIt(float x, float y, float z, bool seen)
+    {
+        using var engine = new EngineLoop();
+        Assert.True(FollowCamera.MaySee(new Vector3(0, 0, -1000), 1f), "with no camera everything may be seen");
+        var hero = engine.Spawn(new SceneObject("hero"));
+        var rig = new SceneObject("camera");
+        var camera = rig.Add(new FollowCamera());
+        camera.Follow = camera.LookAt = hero.Transform;
+        engine.Spawn(rig);
+        engine.Tick(1f / 60f);
+
+        Assert.Equal(seen, FollowCamera.MaySee(new Vector3(x, y, z), 4f));
+    }
 }

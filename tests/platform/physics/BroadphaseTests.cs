@@ -26,15 +26,19 @@ public sealed class BroadphaseTests
         using var engine = new Engine();
         var seen = new List<string>();
         var boxes = new List<BoxCollider>();
+        // Some boxes ride on a carrier: they move only when it does, without a change of their own.
+        var carrier = new SceneObject("carrier");
         for (var i = 0; i < 80; i++)
         {
-            var obj = new SceneObject($"c{i}");
+            var obj = new SceneObject($"c{i}", i % 8 == 0 ? carrier : null);
             obj.Transform.LocalPosition = Anywhere();
             boxes.Add(obj.Add(new BoxCollider { Size = new Vector3(Next(0.05f, 4f), Next(0.05f, 3f), Next(0.05f, 4f)), IsTrigger = random.Next(5) > 0 }));
             obj.Add(new Journal(seen));
         }
         // Spawned out of track order, so that the list order is not the order along z.
-        foreach (var box in boxes.OrderBy(_ => random.Next())) engine.Spawn(box.SceneObject);
+        foreach (var box in boxes.OrderBy(_ => random.Next()))
+            if (box.Transform.Parent is null) engine.Spawn(box.SceneObject);
+        engine.Spawn(carrier);
 
         var previous = boxes.ToDictionary(b => (Collider)b, b => b.WorldBounds);
         var touching = new HashSet<(string, string)>();
@@ -55,8 +59,10 @@ public sealed class BroadphaseTests
                 if (roll < 3) t.Position = Anywhere();
                 else if (roll < 8) (t.LocalScale, t.Position) = (new Vector3(Next(0.2f, 3f), 1, Next(0.2f, 3f)), t.Position + new Vector3(0, 0, Next(-4f, 4f)));
                 else if (roll < 120) t.Position += new Vector3(Next(-0.3f, 0.3f), 0, Next(-0.5f, 3f));
+                else if (roll < 124) box.Size = new Vector3(Next(0.05f, 4f), Next(0.05f, 3f), Next(0.05f, 4f));
                 if (t.Position.Z > 200) t.Position -= new Vector3(0, 0, 200);
             }
+            if (frame % 25 == 0) carrier.Transform.Position += new Vector3(0, 0, Next(-6f, 6f));
             var expected = AllPairs(engine.Physics.Colliders, previous, touching);
             seen.Clear();
             engine.Tick(1f / 60f);
