@@ -37,7 +37,7 @@ static class MenuScreen
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
         var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
-        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.17f, 0.13f), new Vector2(300f, 90f), Grey, () => settings.ShowWindow(true), 44f);
+        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.84f, 0.13f), new Vector2(280f, 84f), Grey, () => settings.ShowWindow(true), 44f);
         settings.opener = openSettings;
         // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
         Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
