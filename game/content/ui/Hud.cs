@@ -38,6 +38,8 @@ static class Hud
     {
         var steps = hud.AddComponent<FirstSteps>();
         var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.825f), new Vector2(860f, 170f));
+        // A hint is looked at, not touched: a drag that starts on it steers the hero.
+        steer.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(steer, new Rgba(10, 16, 34, 150), 50f);
         Text(steer, "DRAG TO STEER", new Vector2(0.5f, 0.2f), 54f, new Vector2(820f, 64f), Gold);
         Text(steer, "or hold Left / Right, A / D, or the stick", new Vector2(0.5f, 0.84f), 32f, new Vector2(820f, 44f));
@@ -51,6 +53,7 @@ static class Hud
         steps.hand = hand.GetComponent<RectTransform>();
 
         var line = Box("HintLine", hud, new Vector2(0.5f, 0.82f), new Vector2(1000f, 110f));
+        line.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(line, new Rgba(10, 16, 34, 190), 50f);
         steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);
         line.SetActive(false);

@@ -103,10 +103,14 @@ public sealed class AutoplayBot(IInputSource device) : IInputSource
         for (var i = 0; i < rows.Count; i++)
         {
             var rowZ = startZ + (i + 1) * data.DistanceBetweenObstacles;
-            if (rowZ + 0.5f < z) continue;
             var n = rows[i].Data.Count;
             var choice = i < line.Length ? Math.Clamp(line[i], 0, n - 1) : 0;
-            var x = n == 1 ? 0f : data.MaxDelta - choice * 2f * data.MaxDelta / (n - 1);
+            // The outer enemies of a group of three stand further on: the hero keeps its lane until it is past
+            // the one it chose, clear of the others' boxes, or it brushes the middle one on its way out.
+            var monsters = rows[i].ObstacleType == ObstacleType.Monster;
+            var chosenZ = rowZ + (monsters && n == 3 && choice != 1 ? RunGeometry.ThreeEnemyStagger : 0f);
+            if (chosenZ + (monsters ? 1.5f : 0.5f) < z) continue;
+            var x = RowLayout.X(choice, n, data.MaxDelta);
             // The middle of the body's reach on that side is enough: the nearest gate is taken.
             return Math.Clamp(x, -hero.maxDelta + 0.05f, hero.maxDelta - 0.05f);
         }

@@ -78,6 +78,19 @@ public sealed class MenuTests
         var base0 = screen.Buttons[0];
         Assert.True(base0.heroSelected!.ActiveSelf);
         Assert.True(base0.heroIcon!.SceneObject.ActiveSelf);
+        Assert.All(screen.Buttons, b => Assert.Equal(b.AssignedHero!.PlayerName, b.heroName!.Text));
+
+        // Bought or earned, the hero's button loses its padlock and shows its picture, and can be pressed.
+        screen.ShowWindow(false);
+        game.RunSeconds(0.4);
+        SaveData.Instance.UnlockSkin(locked.AssignedHero.PlayerName);
+        screen.ShowWindow(true);
+        game.Step();
+        Assert.False(locked.lockIcon.ActiveSelf);
+        Assert.True(locked.heroIcon.SceneObject.ActiveSelf);
+        Assert.Same(locked.AssignedHero.FullSprite, locked.heroIcon.Sprite);
+        Assert.True(locked.Button.Interactable);
+        Assert.Equal(locked.AssignedHero.PlayerName, locked.heroName!.Text);
     }
 
     [Theory]
@@ -169,6 +182,31 @@ public sealed class MenuTests
         for (; t is not null; t = t.Parent)
             if (t == root) return true;
         return false;
+    }
+
+    [Fact]
+    public void QuitIsTheLastControlOfTheMenuAndAsksTheHostToEndTheGame()
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        Assert.False(AppInfo.QuitRequested);
+        // Tab from PLAY walks the menu in drawing order, QUIT last.
+        var walked = new List<string>();
+        while (walked.Count < 30 && game.Engine.UI.Focused?.SceneObject.Name != "Quit")
+        {
+            game.Input.Press(MenuKey.Next);
+            game.Step();
+            walked.Add(game.Engine.UI.Focused!.SceneObject.Name);
+        }
+        Assert.Equal("Quit", walked[^1]);
+        game.Input.Press(MenuKey.Next);
+        game.Step();
+        Assert.NotEqual("Quit", game.Engine.UI.Focused!.SceneObject.Name);
+        game.Input.Press(MenuKey.Previous);
+        game.Step();
+        game.PressEnter();
+        Assert.True(AppInfo.QuitRequested);
+        Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
     }
 
     [Fact]
