@@ -1,6 +1,7 @@
 using Orlentis.Varn.Content;
 using System.Numerics;
 using Orlentis.Core.Save;
+using Orlentis.Varn.Levels;
 using Varn.Platform.Animation;
 using Varn.Platform.Content;
 using Varn.Platform.Feedback;
@@ -16,9 +17,10 @@ public sealed partial class PlayerController : Component
 {
     static readonly int run = Animator.StringToHash("Run");
 
-    public float maxDelta = 2f;
+    // The level checker plans runs with the same start speed and steering reach.
+    public float maxDelta = RunGeometry.SteerLimit;
     internal HeroUpgrades? heroUpgrades;
-    public float speed = 35f;
+    public float speed = RunGeometry.StartSpeed;
     public int initPower = 1;
     internal int power;
     public SceneObject? body;

@@ -78,6 +78,19 @@ public sealed class MenuTests
         var base0 = screen.Buttons[0];
         Assert.True(base0.heroSelected!.ActiveSelf);
         Assert.True(base0.heroIcon!.SceneObject.ActiveSelf);
+        Assert.All(screen.Buttons, b => Assert.Equal(b.AssignedHero!.PlayerName, b.heroName!.Text));
+
+        // Bought or earned, the hero's button loses its padlock and shows its picture, and can be pressed.
+        screen.ShowWindow(false);
+        game.RunSeconds(0.4);
+        SaveData.Instance.UnlockSkin(locked.AssignedHero.PlayerName);
+        screen.ShowWindow(true);
+        game.Step();
+        Assert.False(locked.lockIcon.ActiveSelf);
+        Assert.True(locked.heroIcon.SceneObject.ActiveSelf);
+        Assert.Same(locked.AssignedHero.FullSprite, locked.heroIcon.Sprite);
+        Assert.True(locked.Button.Interactable);
+        Assert.Equal(locked.AssignedHero.PlayerName, locked.heroName!.Text);
     }
 
     [Theory]

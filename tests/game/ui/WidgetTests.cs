@@ -27,6 +27,44 @@ public sealed class WidgetTests
         Assert.Equal("70", info.speedText.Text);
     }
 
+    /// <summary>One gate passed: its own effect, the hero's number above its head tinted by the change, the hero's and
+    /// the display's gain or loss effect, and the row sinking out of the way.</summary>
+    [Theory]
+    [InlineData("PowerGate", 5, "PLUS", 3, "8", true)]
+    [InlineData("PowerGate", 5, "MINUS", 2, "3", false)]
+    [InlineData("SpeedGate", 5, "MULTIPLY", 2, "5", true)]
+    public void APassedGateShowsOnTheHeroAndInTheDisplayAndSinks(string kind, int start, string op, int operand, string shown, bool gain)
+    {
+        using var game = Boot(LevelJson(Gates(kind, (operand, op))));
+        game.Step();
+        Orlentis.Core.Save.SaveData.Instance.data.power = start;
+        Orlentis.Varn.Managers.GameManager.Instance!.StartGame();
+        game.Step();
+        var info = GUIManager.Instance!.Hud!.GetComponent<HeroPowerInfo>()!;
+        var row = LevelManager.Instance!.Rows[0];
+        var gates = row.SceneObject.GetComponentsInChildren<Orlentis.Varn.Gate>();
+        int GatePlays() => gates.Sum(g => g.feedback!.PlayCount);
+        var label = Hero.GetComponent<HeroPowerLabel>()!.label!;
+        var (gatePlays, heroAdd, heroRemove) = (GatePlays(), Hero.addFeedback!.PlayCount, Hero.removeFeedback!.PlayCount);
+        var (infoAdd, infoRemove) = (info.AddFeedback!.PlayCount, info.RemoveFeedback!.PlayCount);
+        Assert.Equal($"{start}", label.Text);
+
+        game.RunUntil(() => !row.GetComponent<Varn.Platform.Physics.BoxCollider>()!.Enabled, maxGameSeconds: 10);
+        Assert.Equal(gatePlays + 1, GatePlays());
+        Assert.Equal(shown, label.Text);
+        if (kind == "PowerGate")
+        {
+            // Tinted green for a gain, red for a loss, fading back to white.
+            Assert.Equal(gain, label.Color.G > label.Color.R);
+            Assert.Equal(gain ? (heroAdd + 1, heroRemove) : (heroAdd, heroRemove + 1), (Hero.addFeedback.PlayCount, Hero.removeFeedback.PlayCount));
+            Assert.Equal(gain ? (infoAdd + 1, infoRemove) : (infoAdd, infoRemove + 1), (info.AddFeedback.PlayCount, info.RemoveFeedback.PlayCount));
+            game.RunSeconds(1);
+            Assert.Equal(Varn.Platform.Look.Rgba.White, label.Color);
+        }
+        game.RunSeconds(2);
+        Assert.True(row.Transform.Position.Y <= -4f, $"the passed row stands at {row.Transform.Position.Y}");
+    }
+
     [Fact]
     public void AnUnchangedPowerIsAGainForOneDisplayAndALossForTheOther()
     {

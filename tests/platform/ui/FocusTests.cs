@@ -63,6 +63,57 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void UnderAWindowThatCoversThemNoControlTakesTheFocusAndBackPressesTheWindowsCloseButton()
+    {
+        using var screen = new Screen();
+        var clicks = new List<string>();
+        var menu = Menu(screen, clicks);
+        // A window over the menu: a panel that blocks the pointer, with its own two buttons on top.
+        var window = screen.Box("window", Centre, new(1080f, 1920f));
+        window.AddComponent<Image>();
+        var ok = screen.Button("ok", Centre, new(300f, 150f), clicks, new(0f, -200f), parent: window);
+        var close = screen.Button("close", Centre, new(300f, 150f), clicks, new(0f, 200f), parent: window);
+        close.Cancels = true;
+        screen.Run();
+        menu["a"].Focus();
+
+        var seen = new List<string>();
+        foreach (var key in Keys("Next,Next,Next,Previous,Down,Down,Up,Left,Right"))
+        {
+            screen.Press(key);
+            seen.Add(screen.UI.Focused!.SceneObject.Name);
+        }
+        Assert.All(seen, name => Assert.Contains(name, new[] { "ok", "close" }));
+        screen.Press(MenuKey.Submit);
+        screen.Press(MenuKey.Back);
+        Assert.Equal(2, clicks.Count);
+        Assert.Equal("close", clicks[^1]);
+
+        // Without the window, nothing closes on Back and the menu is reachable again.
+        window.SetActive(false);
+        screen.Run();
+        screen.Press(MenuKey.Back);
+        Assert.Equal(2, clicks.Count);
+        screen.Press(MenuKey.Next);
+        Assert.Contains(screen.UI.Focused!.SceneObject.Name, menu.Keys);
+    }
+
+    [Fact]
+    public void TheControlsTheFocusWalksAreGatheredAfreshEachFrame()
+    {
+        using var screen = new Screen();
+        var menu = Menu(screen, new List<string>());
+        screen.Run(atLeast: 10);
+        // Laid out every frame: a list kept from frame to frame would grow and allocate as it does.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        screen.Run(atLeast: 600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        menu["a"].Focus();
+        screen.Press(Keys("Next,Next,Next,Next,Next"));
+        Assert.Same(menu["a"], screen.UI.Focused);
+    }
+
+    [Fact]
     public void EnterPressesTheFocusedControlAndTheFirstKeyWithNothingFocusedOnlyFocusesTheFirst()
     {
         using var screen = new Screen();

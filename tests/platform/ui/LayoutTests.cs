@@ -95,6 +95,27 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void ADisabledGraphicIsNotDrawnNorHoldsThePointerAndABackdropCanCoverTheWholeWindow()
+    {
+        using var screen = new Screen(1280, 720);
+        var backdrop = screen.Box("backdrop", new(0.5f, 0.5f), new(100f, 100f));
+        backdrop.GetComponent<RectTransform>()!.CoversWindow = true;
+        var dim = backdrop.AddComponent<Image>();
+        dim.Color = new Varn.Platform.Look.Rgba(1, 2, 3, 170);
+        screen.Run();
+        Assert.Equal(new ScreenRect(0f, 0f, 1280f, 720f), Assert.Single(screen.UI.DrawList.ToArray(), i => i.Color == dim.Color).Rect);
+        screen.Input.Hover(5f, 700f);
+        screen.Run();
+        Assert.True(screen.UI.PointerOverUI);
+
+        dim.Enabled = false;
+        screen.Input.Hover(6f, 700f);
+        screen.Run();
+        Assert.DoesNotContain(screen.UI.DrawList.ToArray(), i => i.Color == dim.Color);
+        Assert.False(screen.UI.PointerOverUI);
+    }
+
+    [Fact]
     public void ResizingTheWindowMovesEverythingOnTheNextFrame()
     {
         using var screen = new Screen();

@@ -62,6 +62,7 @@ public sealed class PointerTests
     [InlineData("touch that slides off and lifts elsewhere", 0)]
     [InlineData("touch that slides within the button", 1)]
     [InlineData("virtual finger of the steering keys", 0)]
+    [InlineData("touch the system cancelled", 0)]
     public void OnePressAndReleaseOnTheSameControlIsOneClick(string gesture, int expected)
     {
         using var screen = new Screen();
@@ -78,6 +79,10 @@ public sealed class PointerTests
             case "virtual finger of the steering keys":
                 screen.Input.Frame(f => { f.TouchFromKeys = true; f.AddTouch(new Touch(0, new(270f, 480f), Vector2.Zero, TouchPhase.Began)); });
                 screen.Input.Frame(f => { f.TouchFromKeys = true; f.AddTouch(new Touch(0, new(270f, 480f), Vector2.Zero, TouchPhase.Ended)); });
+                break;
+            case "touch the system cancelled":
+                screen.Input.Frame(f => f.AddTouch(new Touch(0, new(270f, 480f), Vector2.Zero, TouchPhase.Began)));
+                screen.Input.Frame(f => f.AddTouch(new Touch(0, new(270f, 480f), Vector2.Zero, TouchPhase.Canceled)));
                 break;
         }
         screen.Run();
