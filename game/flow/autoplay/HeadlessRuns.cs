@@ -78,11 +78,11 @@ public static class HeadlessRuns
                     }
                     else if (change.State is States.PreWin or States.PreLoose && current is { Won: null } run)
                     {
-                        current = run with { Won = change.State == States.PreWin, Power = change.Power, EndFrame = engine.Frame, WallMs = clock.Elapsed.TotalMilliseconds };
+                        current = run with { Won = change.State == States.PreWin, Power = change.Power };
                     }
                     else if (change.State == States.Menu && current is { Won: not null } done)
                     {
-                        output.WriteLine(Line(done, SaveData.Instance.GetCoins(), done.EndFrame, done.WallMs));
+                        output.WriteLine(Line(done, SaveData.Instance.GetCoins(), engine.Frame, clock.Elapsed.TotalMilliseconds));
                         current = null;
                         played++;
                         lastRunEnded = engine.Elapsed;
@@ -138,7 +138,7 @@ public static class HeadlessRuns
         }
     }
 
-    readonly record struct RunRecord(int Level, int CoinsBefore, long StartFrame, double StartedAt, bool? Won = null, int Power = 0, long EndFrame = 0, double WallMs = 0);
+    readonly record struct RunRecord(int Level, int CoinsBefore, long StartFrame, double StartedAt, bool? Won = null, int Power = 0);
 
     static string Line(RunRecord run, int coinsAfter, long frame, double wallMs) =>
         Line(run.Level, run.Won == true, run.Power, run.CoinsBefore, coinsAfter, frame - run.StartFrame, wallMs);

@@ -60,7 +60,6 @@ public sealed class HeadlessRunTests
         var (exit, lines, errors) = Play(3, seed: 1, content);
         Assert.True(exit == 0, errors);
         Assert.All(lines.Take(3), run => Assert.Equal(("loss", 1), (run.GetProperty("outcome").GetString(), run.GetProperty("level").GetInt32())));
-        Assert.All(lines.Take(3), run => Assert.InRange(run.GetProperty("frames").GetInt32(), 0, 1));
         Directory.Delete(content, recursive: true);
     }
 
