@@ -116,17 +116,26 @@ public static partial class FileManager
     /// file is reported, kept aside, and replaced by the last good save when there is one.</summary>
     internal static StoredRecord ReadV2(out string result)
     {
-        result = string.Empty;
+        var found = ReadRecord(out var data);
+        result = found == StoredRecord.Loaded ? SaveJson.Write(data) : string.Empty;
+        return found;
+    }
+
+    /// <summary>As <see cref="ReadV2"/>, the decoded record itself, with no JSON text in between (lists are never null).</summary>
+    internal static StoredRecord ReadRecord(out SaveData.Data data)
+    {
         var path = GetFileUrl(BinaryFileName);
         TidyTemporary(path);
+        data = default;
         if (!File.Exists(path)) return StoredRecord.None;
-        if (!TryRead(path, out var data, out _, out var problem))
+        if (!TryRead(path, out data, out _, out var problem))
         {
             Log.Error(string.Format(ReadError, path, problem));
             var aside = KeepAside(path);
             if (!RestoreLastGood(path, aside, out data)) return StoredRecord.Unreadable;
         }
-        result = SaveJson.Write(data);
+        data.uskin ??= [];
+        data.levelsData ??= [];
         return StoredRecord.Loaded;
     }
 
