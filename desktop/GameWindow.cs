@@ -3,12 +3,14 @@ using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Managers.EventManager;
+using Orlentis.Varn.Replays;
 using Raylib_cs;
 using Varn.Desktop.Effects;
 using Varn.Desktop.Input;
 using Varn.Desktop.Rendering;
 using Varn.Desktop.Windowing;
 using Varn.Platform.Feedback;
+using Varn.Platform.Input;
 using Varn.Platform.Loop;
 using Varn.Platform.Services;
 
@@ -34,8 +36,21 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
     bool TestScene => options.RenderTest || options.InterfaceTest;
 
+    ReplayWatch? watching;
+    int exitCode;
+
     public int Run()
     {
+        if (options.Replay is { } file)
+        {
+            // A file that is no replay is refused before any window opens.
+            if (!ReplayShelf.TryRead(file, out var replay, out var why))
+            {
+                Console.Error.WriteLine($"{file}: {why}");
+                return 1;
+            }
+            watching = new ReplayWatch(replay!, file);
+        }
         Log.AddSink(new ConsoleLog(Console.Out));
         var signals = ListenForStop();
         try
@@ -95,20 +110,34 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        var devices = new StepInput(new RaylibInput(keys));
-        var engine = GameBoot.Start(new BootOptions
+        var watch = watching;
+        var gameStatus = renderer.Status;
+        SoundBank? bank = null;
+        try
         {
-            DataFolder = options.DataDir,
-            Seed = options.Seed,
-            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
-            LeaveDataFolder = TestScene,
-            Input = options.Autoplay ? new AutoplayBot(devices) : devices,
-            ContentFolder = options.Content,
-        });
+            while (Session(renderer, watch, ref bank, gameStatus) is var request && request != WatchRequest.None)
+            {
+                watch = request == WatchRequest.Restart ? watch!.Again() : null;
+                Log.Info(watch is null ? "Desktop host: the replay left for the game's menu" : "Desktop host: the replay plays again from its start");
+            }
+        }
+        finally
+        {
+            bank?.Dispose();
+        }
+        return exitCode != 0 ? exitCode : renderer.ScreenshotSaved == false ? 1 : 0;
+    }
+
+    /// <summary>One game, or one showing of a replay: until the window closes or the replay's keys ask for another.</summary>
+    WatchRequest Session(DesktopRenderer renderer, ReplayWatch? watch, ref SoundBank? bank, Func<string> gameStatus)
+    {
+        var devices = new StepInput(new RaylibInput(keys));
+        var engine = Boot(devices, watch);
+        // Made after the first boot, so that what it says goes to the game's log file too.
+        var sounds = bank ??= new SoundBank(audioOpening!.GetAwaiter().GetResult());
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
-        keeper?.Share();
-        using var sounds = new SoundBank(audioOpening!.GetAwaiter().GetResult());
+        keeper?.Share(keep: watch is null);
         // Subscribed after the boot: a new game starts with no listeners on the class-wide event.
         FeedbackPlayer.EffectPlayed += played =>
         {
@@ -116,26 +145,69 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (played.Effect is SoundEffect sound) sounds.Play(sound.Sound, sound.Volume);
         };
         Varn.Platform.UI.Button.Pressed += () => sounds.Play("button", 0.5f);
+        var request = WatchRequest.None;
         try
         {
+            if (watch is not null && !Watchable(watch))
+            {
+                exitCode = 1;
+                return WatchRequest.None;
+            }
+            renderer.Status = watch is null ? gameStatus : () => watch.Status;
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) UITestScene.Open();
             Log.Info($"Desktop host: window \"{Title}\"");
             Log.Info($"Desktop host: {keeper!.Shape}, {drawing}, data in {(TestScene ? "none (test scene)" : AppInfo.DataFolder)}");
-            RunFrames(engine, renderer, sounds, devices);
-            // Closed before the last frame: draw the scene as it stands once more for the screenshot.
-            if (options.Screenshot is { } path && renderer.ScreenshotSaved is null)
+            request = RunFrames(engine, renderer, sounds, devices, watch);
+            if (request == WatchRequest.None && options.Screenshot is { } path && renderer.ScreenshotSaved is null)
             {
+                // Closed before the last frame: draw the scene as it stands once more for the screenshot.
                 renderer.CaptureNextFrame(path);
                 renderer.Draw(engine);
             }
         }
         finally
         {
-            ShutDown(engine, renderer);
+            if (request == WatchRequest.None) ShutDown(engine, renderer);
+            else engine.Dispose();
+            watch?.Dispose();
         }
-        return renderer.ScreenshotSaved == false ? 1 : 0;
+        return request;
+    }
+
+    /// <summary>The game, or a replay's play-back in a data folder of its own.</summary>
+    Engine Boot(StepInput devices, ReplayWatch? watch)
+    {
+        if (watch is not null)
+        {
+            Directory.CreateDirectory(watch.Folder);
+            return GameBoot.Start(new BootOptions { DataFolder = watch.Folder, Input = watch.Player, LogToFile = false });
+        }
+        IInputSource input = options.Autoplay ? new AutoplayBot(devices) : devices;
+        return GameBoot.Start(new BootOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = options.Seed,
+            FirstScene = TestScene ? -1 : options.HeroShowcase ? GameContent.HeroShowcaseScene : options.Showcase ? GameContent.ShowcaseScene : GameContent.MainScene,
+            LeaveDataFolder = TestScene,
+            Input = TestScene ? input : new ReplayRecorder(input),
+            ContentFolder = options.Content,
+        });
+    }
+
+    /// <summary>Whether this game can play the replay; if not, says why in one line and the window closes.</summary>
+    static bool Watchable(ReplayWatch watch)
+    {
+        if (ReplayPlayer.Refusal(watch.Replay) is { } why)
+        {
+            Log.Error($"{watch.File}: {why}");
+            Console.Error.WriteLine($"{watch.File}: {why}");
+            return false;
+        }
+        watch.Player.Prepare();
+        Log.Info($"Desktop host: playing the replay {watch.File} (level {watch.Replay.Start.Level}, {watch.Replay.Outcome} with power {watch.Replay.Result.Power})");
+        return true;
     }
 
     /// <summary>Runs once, from the end of play or from a lost display, whichever comes first.</summary>
@@ -161,7 +233,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// One drawn frame: the devices read once, the whole fixed steps its time makes (at most
     /// <see cref="FixedSteps.MaxStepsPerFrame"/>), then the picture, with the moving bodies drawn between the last two steps.
     /// </summary>
-    void RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices)
+    WatchRequest RunFrames(Engine engine, DesktopRenderer renderer, SoundBank sounds, StepInput devices, ReplayWatch? watch)
     {
         var pace = new FramePace(options.Fps);
         var clock = new FixedSteps();
@@ -192,20 +264,26 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             else if (Raylib.IsKeyPressed(KeyboardKey.F12)) renderer.CaptureNextFrame(ScreenshotPath());
             renderer.Effects.Calm = Preferences.ReducedMotion;
             var seconds = Raylib.GetFrameTime();
-            devices.Sample();
+            if (watch is not null)
+            {
+                if (watch.ReadKeys(keys) is not WatchRequest.None and var request) return request;
+                clock.Speed = watch.Speed;
+            }
+            else devices.Sample();
             var steps = clock.Advance(renderer.Effects.Stretch(seconds));
-            for (var i = 0; i < steps; i++)
+            for (var i = 0; i < steps && watch?.Over != true; i++)
             {
                 engine.Tick(FixedSteps.Step);
                 smoothing.Capture(engine);
             }
-            smoothing.Prepare(clock.Between);
+            smoothing.Prepare(watch?.Speed == 0f ? 1f : clock.Between);
             renderer.FrameSeconds = seconds;
             renderer.Resting = rest.Frame(GameIsIdle());
             renderer.Draw(engine);
             if (frames == 1) LogFirstFrame();
             if (last) break;
         }
+        return WatchRequest.None;
     }
 
     /// <summary>A new file in the data folder's screenshots/ named for the moment: varn-20261225-031502.png.</summary>

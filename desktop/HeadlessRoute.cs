@@ -1,6 +1,7 @@
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Replays;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop;
@@ -9,7 +10,9 @@ namespace Varn.Desktop;
 /// their JSON lines; the game's log goes to the log file in the data folder.</summary>
 static class HeadlessRoute
 {
-    public static int Run(HostOptions options) => HeadlessRuns.Run(new HeadlessOptions
+    public static int Run(HostOptions options) => options.Replay is { } replay
+        ? ReplayRuns.PlayHeadless(replay, Console.Out, Console.Error)
+        : HeadlessRuns.Run(new HeadlessOptions
     {
         Runs = options.Runs ?? 1,
         Seed = options.Seed,

@@ -65,6 +65,9 @@ public sealed record HostOptions
     /// <summary>The render test scene under a sample interface of every kind of control.</summary>
     public bool InterfaceTest { get; init; }
 
+    /// <summary>A replay file to play back (in the window, or without one with --headless).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Drawn frames a second at most (0: no cap); none follows the monitor's refresh rate.</summary>
     public int? Fps { get; init; }
 
@@ -84,7 +87,9 @@ public sealed record HostOptions
           --showcase           open the showcase scene instead of the game
           --showcase=heroes    open the showcase of heroes (and their pictures), road and scenery
           --autoplay           let a bot play: it starts runs, steers toward its choice of each row, goes on
-          --headless           play without a window at fixed 1/60 s steps (needs --autoplay); one JSON line per run
+          --headless           play without a window at fixed 1/60 s steps (needs --autoplay or --replay); one JSON line per run
+          --replay FILE        play a replay back: in the window (Space pause, 2 and 4 faster, R restart, Esc the menu), or
+                               with --headless print its run's line, exit 1 when it does not end as recorded
           --runs N             levels a headless session plays in a row (default 1)
           --check-levels       prove for every level that a line of choices wins; one JSON line per level, then exit
           --through N          with --check-levels: also check the made levels after the authored ones, up to level N
@@ -139,6 +144,9 @@ public sealed record HostOptions
                     break;
                 case "--fps":
                     if (Number(name, Value(), 0, out var fps, out error)) options = options with { Fps = fps };
+                    break;
+                case "--replay":
+                    if (Text(name, Value(), out var replay, out error)) options = options with { Replay = replay };
                     break;
                 case "--runs":
                     if (Number(name, Value(), 1, out var runs, out error)) options = options with { Runs = runs };
@@ -201,8 +209,10 @@ public sealed record HostOptions
         }
         if (options.PrintSave && options.ImportSave is not null)
             return new HostOptions { Error = "--print-save and --import-save cannot be used together" };
-        if (options.Headless && !options.Autoplay)
-            return new HostOptions { Error = "--headless plays through the bot: add --autoplay" };
+        if (options.Replay is not null && (options.Autoplay || options.Runs is not null || options.Content is not null))
+            return new HostOptions { Error = "--replay plays the recorded run on its own level: leave out --autoplay, --runs and --content" };
+        if (options.Headless && !options.Autoplay && options.Replay is null)
+            return new HostOptions { Error = "--headless plays through the bot or a replay: add --autoplay or --replay FILE" };
         if (options.Fps is not null && (options.Headless || options.CheckLevels))
             return new HostOptions { Error = "--fps sets how often the window draws; runs without a window have no frames to draw" };
         if (options.Runs is not null && !options.Headless)

@@ -20,7 +20,7 @@ public class LevelFrameBenchmarks
     Engine engine = null!;
     string folder = "";
 
-    [Params(1, 16)]
+    [Params(1, 4, 16, 64)]
     public int Length { get; set; }
 
     [GlobalSetup]

@@ -44,12 +44,13 @@ sealed class WindowKeeper(string? path)
 
     /// <summary>Hands the stored game settings to the game, and lets its settings window switch fullscreen and
     /// have its changes written at once.</summary>
-    public void Share()
+    /// <param name="keep">Whether changes are written back: not while a replay plays, whose hints are its own.</param>
+    public void Share(bool keep = true)
     {
         Preferences.Load(loaded.Settings.Preferences);
         Preferences.ToggleFullscreen = () => Toggle(announce: true);
         Preferences.IsFullscreen = () => fullscreen;
-        Preferences.Changed += Save;
+        if (keep) Preferences.Changed += Save;
     }
 
     /// <summary>Once the window is shown: back to fullscreen if the player left it so.</summary>

@@ -63,6 +63,12 @@ public sealed partial class LevelManager : Component
     /// <summary>The level's start point in the world (the hero is created there).</summary>
     public Vector3 StartPosition => startPoint?.Transform.Position ?? Vector3.Zero;
 
+    /// <summary>The seed the current level's road and scenery were drawn with: a replay lays the level out again from it.</summary>
+    public int BuildSeed { get; private set; }
+
+    /// <summary>The seed for the next build, in place of one drawn from the shared generator (a replay sets it).</summary>
+    public int? NextBuildSeed { get; set; }
+
     public bool IsBossLevel => levelData is { BossFight: true, BossPrefab: not null };
 
     protected override void OnCreate() => Singleton.Claim(this, ref instance);
@@ -94,6 +100,10 @@ public sealed partial class LevelManager : Component
             levelData = null;
         }
         if (levelData is null) return false;
+        // Each build draws from a generator of its own seed, so that the layout can be drawn again from the seed alone.
+        BuildSeed = NextBuildSeed ?? SharedRandom.Range(int.MaxValue);
+        NextBuildSeed = null;
+        SharedRandom.Seed(BuildSeed);
         if (levelData.BossFight) SpawnBoss();
         else boss = null;
         CreateHero();

@@ -18,7 +18,14 @@ public static partial class FileManager
     public const string WriteError = "Failed to write to {0} with exception {1}";
     public const string ReadError = "Failed to read from {0} with exception {1}";
 
-    static FileManager() => ClassState.Register(() => Clock = TimeProvider.System);
+    /// <summary>The last save failed: its error is logged, the next ones are not until a save succeeds.</summary>
+    static bool failing;
+
+    static FileManager() => ClassState.Register(() =>
+    {
+        Clock = TimeProvider.System;
+        failing = false;
+    });
 
     /// <summary>Time stamps the name of an unreadable save kept aside; tests set a fixed one.</summary>
     internal static TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -62,11 +69,21 @@ public static partial class FileManager
     {
         var path = GetFileUrl(BinaryFileName);
         Log.Info("Save path " + path);
-        // While the player is already told that progress is not kept, each further failure would only repeat it.
-        var known = AppInfo.DataFolderUnusable;
+        // Once the player is told that progress is not kept, each further failure would only repeat it (a folder made
+        // read-only would log every save of a run): the first failure is logged, then nothing until a save succeeds.
+        var known = AppInfo.DataFolderUnusable || failing;
         var saved = Write(path, stream => SaveBinaryForm.Write(stream, record), logFailure: !known, keepLastGood: true);
-        if (saved) AppInfo.ReportStorage(null);
-        else if (!known) AppInfo.ReportStorage($"Progress will not be saved: {path} cannot be written");
+        if (saved)
+        {
+            if (failing) Log.Info($"Saved to {path} again after failed saves");
+            failing = false;
+            AppInfo.ReportStorage(null);
+        }
+        else
+        {
+            failing = true;
+            if (!known) AppInfo.ReportStorage($"Progress will not be saved: {path} cannot be written");
+        }
         return saved;
     }
 
@@ -99,17 +116,26 @@ public static partial class FileManager
     /// file is reported, kept aside, and replaced by the last good save when there is one.</summary>
     internal static StoredRecord ReadV2(out string result)
     {
-        result = string.Empty;
+        var found = ReadRecord(out var data);
+        result = found == StoredRecord.Loaded ? SaveJson.Write(data) : string.Empty;
+        return found;
+    }
+
+    /// <summary>As <see cref="ReadV2"/>, the decoded record itself, with no JSON text in between (lists are never null).</summary>
+    internal static StoredRecord ReadRecord(out SaveData.Data data)
+    {
         var path = GetFileUrl(BinaryFileName);
         TidyTemporary(path);
+        data = default;
         if (!File.Exists(path)) return StoredRecord.None;
-        if (!TryRead(path, out var data, out _, out var problem))
+        if (!TryRead(path, out data, out _, out var problem))
         {
             Log.Error(string.Format(ReadError, path, problem));
             var aside = KeepAside(path);
             if (!RestoreLastGood(path, aside, out data)) return StoredRecord.Unreadable;
         }
-        result = SaveJson.Write(data);
+        data.uskin ??= [];
+        data.levelsData ??= [];
         return StoredRecord.Loaded;
     }
 

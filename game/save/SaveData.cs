@@ -39,9 +39,9 @@ public sealed partial class SaveData
         get
         {
             if (instance is not null) return instance;
-            // Registered before loading, so that the load can apply the stored text over it.
+            // Registered before loading, so that what the load reports can already reach the record.
             instance = new SaveData();
-            if (FileManager.ReadV2(out var text) == StoredRecord.Loaded) instance.LoadFromJson(text);
+            if (FileManager.ReadRecord(out var stored) == StoredRecord.Loaded) instance.data = stored;
             else NewSave();
             return instance;
         }

@@ -18,6 +18,9 @@ public interface IValidatedAsset
     IEnumerable<string> Refusals() => [];
 }
 
+/// <summary>The text behind a resource path, and whether it comes from the game's own content folder.</summary>
+public readonly record struct AssetSource(string Text, bool InContentFolder);
+
 /// <summary>Data assets by resource path (no extension), from JSON files under the content folder; shared by reference.</summary>
 public static class Assets
 {
@@ -122,6 +125,15 @@ public static class Assets
         }
         loaded[path] = asset;
         return asset;
+    }
+
+    /// <summary>The text a load of the path would read now, and whether it is the game's own (from its content folder)
+    /// rather than a mounted text or a player's file; none when the path has no text.</summary>
+    public static AssetSource? ReadSource(string path)
+    {
+        if (mounted.TryGetValue(path, out var text)) return new AssetSource(text, InContentFolder: false);
+        var json = ReadText(path, out var source);
+        return json is null ? null : new AssetSource(json, InContentFolder: source is null);
     }
 
     /// <summary>The line logged when the asset at a path last failed to load (malformed or refused), or none.</summary>

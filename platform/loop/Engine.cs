@@ -177,6 +177,8 @@ public sealed partial class Engine : IDisposable
         InEndOfFramePhase = false;
     }
 
+    readonly HashSet<Transform> bereaved = new();
+
     void RemoveDestroyed()
     {
         routines.RemoveAll(static r => !r.IsRunning);
@@ -187,10 +189,13 @@ public sealed partial class Engine : IDisposable
             var obj = objects[i];
             if (!obj.IsAlive)
             {
-                if (obj.Transform.Parent is { } parent && parent.SceneObject.IsAlive) obj.Transform.DetachFromParent();
+                // Many children of one parent may go at once: each parent drops its dead ones in one pass.
+                if (obj.Transform.Parent is { } parent && parent.SceneObject.IsAlive) bereaved.Add(parent);
             }
             else obj.DropDeadComponents();
         }
+        foreach (var parent in bereaved) parent.DropDeadChildren();
+        bereaved.Clear();
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
         startQueue.RemoveAll(static c => c.Dead);

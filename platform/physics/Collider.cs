@@ -13,6 +13,9 @@ public abstract class Collider : Component
     internal int SweepPass;
     internal int SweepPlaced;
 
+    /// <summary>In the physics world's list of active colliders.</summary>
+    internal bool InWorld;
+
     /// <summary>The transform's world stamp <see cref="Current"/> was taken at; -1 when the volume itself changed.</summary>
     internal long BoundsStamp = -1;
 

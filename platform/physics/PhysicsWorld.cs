@@ -14,17 +14,35 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
-    /// <summary>Colliders that are enabled on active objects.</summary>
-    public IReadOnlyList<Collider> Colliders => active;
+    /// <summary>Colliders that are enabled on active objects, in the order they were switched on.</summary>
+    public IReadOnlyList<Collider> Colliders
+    {
+        get
+        {
+            Compact();
+            return active;
+        }
+    }
+
+    bool holes;
 
     internal void Add(Collider collider)
     {
-        if (!active.Contains(collider)) active.Add(collider);
+        if (collider.InWorld) return;
+        // Its old place may still be a hole: close the holes first, so that it stands in the list once.
+        Compact();
+        collider.InWorld = true;
+        active.Add(collider);
     }
 
+    /// <summary>A collider switched off leaves a hole, closed before the next use of the list: a level cleared at once costs one pass, not one per collider.</summary>
     internal void Remove(Collider collider)
     {
-        active.Remove(collider);
+        if (collider.InWorld)
+        {
+            collider.InWorld = false;
+            holes = true;
+        }
         var touching = collider.Touching;
         for (var i = 0; i < touching.Count; i++) touching[i].Touching.Remove(collider);
         touching.Clear();
@@ -37,8 +55,16 @@ public sealed class PhysicsWorld
     /// its previous boxes overlap), and they are tested in the order of the colliders' places in the list
     /// (i before j, i &lt; j: the order they were switched on), as if every pair were tried.
     /// </summary>
+    void Compact()
+    {
+        if (!holes) return;
+        holes = false;
+        active.RemoveAll(static c => !c.InWorld);
+    }
+
     internal void Step()
     {
+        Compact();
         stepping.Clear();
         for (var i = 0; i < active.Count; i++) stepping.Add(active[i]);
         for (var i = 0; i < stepping.Count; i++)

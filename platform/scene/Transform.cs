@@ -155,6 +155,18 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>Lets go of every child whose object is gone, in one pass over the children.</summary>
+    internal void DropDeadChildren()
+    {
+        foreach (var child in children)
+        {
+            if (child.SceneObject.IsAlive) continue;
+            child.Parent = null;
+            child.Touch();
+        }
+        children.RemoveAll(static c => c.Parent is null);
+    }
+
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);

@@ -92,7 +92,8 @@ public static class AppInfo
 
     static string ReadVersion()
     {
-        var assembly = Assembly.GetEntryAssembly() ?? typeof(AppInfo).Assembly;
+        // Every project of the game is built with one version; the entry assembly may be another program's (a test runner's).
+        var assembly = typeof(AppInfo).Assembly;
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
         if (informational is null) return "0.1.0";
         var plus = informational.IndexOf('+');

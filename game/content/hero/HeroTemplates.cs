@@ -2,6 +2,7 @@ using System.Numerics;
 using Orlentis.Core.Character;
 using Orlentis.Varn.Feel;
 using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Levels;
 using Varn.Platform.Animation;
 using Varn.Platform.Content;
 using Varn.Platform.Feedback;
@@ -47,7 +48,7 @@ public static class HeroTemplates
     {
         var root = new SceneObject(TemplateName(look.Name));
         var body = new SceneObject("Body", root) { Tag = "Player" };
-        body.Add(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(0.8f, 1.8f, 0.8f) });
+        body.Add(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(2f * RunGeometry.HeroHalfWidth, 1.8f, 2f * RunGeometry.HeroHalfDepth) });
         var figure = HeroLooks.Build(body, look);
         var label = new SceneObject("PowerLabel", body);
         label.Transform.LocalPosition = new Vector3(0f, LabelHeight, 0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Levels;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.Physics;
@@ -39,7 +40,7 @@ static class FinishTemplates
             cell.GetComponent<ShapeRenderer>()!.Unlit = true;
         }
 
-        root.Add(new BoxCollider { Center = new Vector3(0f, 2.5f, 0f), Size = new Vector3(HalfWidth * 2f + 2f, Height, 1f) });
+        root.Add(new BoxCollider { Center = new Vector3(0f, 2.5f, 0f), Size = new Vector3(HalfWidth * 2f + 2f, Height, 2f * RunGeometry.FinishHalfDepth) });
         var feedback = root.Add(new FeedbackPlayer()
             .With(new SoundEffect { Sound = "finish" })
             .With(new FlashEffect { Color = new Rgba(255, 255, 255, 140), Seconds = 0.25f })

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Levels;
 using Varn.Platform.Content;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
@@ -21,7 +22,7 @@ static class GateTemplates
         var row = new SceneObject(TrackTemplates.GateRow) { Tag = "Walls" };
         row.Add(new Gates { gatePrefab = gate });
         // Wider than any row so that no steering slips past its edge.
-        row.Add(new BoxCollider { Center = new Vector3(0f, 1.5f, 0f), Size = new Vector3(14f, 3f, 0.6f) });
+        row.Add(new BoxCollider { Center = new Vector3(0f, 1.5f, 0f), Size = new Vector3(14f, 3f, 2f * RunGeometry.GateContactBefore) });
         return row;
     }
 

@@ -5,6 +5,7 @@ using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers.EventManager;
+using Orlentis.Varn.Replays;
 using Varn.Platform.Content;
 using Varn.Platform.Input;
 using Varn.Platform.Loop;
@@ -42,7 +43,7 @@ public static class HeadlessRuns
         {
             DataFolder = options.DataFolder,
             Seed = options.Seed,
-            Input = bot,
+            Input = new ReplayRecorder(bot),
             ContentFolder = options.ContentFolder,
         });
         var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
@@ -123,14 +124,18 @@ public static class HeadlessRuns
 
     readonly record struct RunRecord(int Level, int CoinsBefore, long StartFrame, double StartedAt, bool? Won = null, int Power = 0);
 
-    static string Line(RunRecord run, int coinsAfter, long frame, double wallMs) => JsonSerializer.Serialize(new Dictionary<string, object>
+    static string Line(RunRecord run, int coinsAfter, long frame, double wallMs) =>
+        Line(run.Level, run.Won == true, run.Power, run.CoinsBefore, coinsAfter, frame - run.StartFrame, wallMs);
+
+    /// <summary>One run's line, as a session prints it and as a replay's play-back does.</summary>
+    internal static string Line(int level, bool won, int power, int coinsBefore, int coinsAfter, long frames, double wallMs) => JsonSerializer.Serialize(new Dictionary<string, object>
     {
-        ["level"] = run.Level,
-        ["outcome"] = run.Won == true ? "win" : "loss",
-        ["power"] = run.Power,
-        ["coinsBefore"] = run.CoinsBefore,
+        ["level"] = level,
+        ["outcome"] = won ? "win" : "loss",
+        ["power"] = power,
+        ["coinsBefore"] = coinsBefore,
         ["coinsAfter"] = coinsAfter,
-        ["frames"] = frame - run.StartFrame,
+        ["frames"] = frames,
         ["wallMs"] = Math.Round(wallMs, 1),
     }, GameJson.Default.DictionaryStringObject);
 

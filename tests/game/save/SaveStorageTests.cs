@@ -225,7 +225,7 @@ public sealed class SaveStorageTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFolders))]
-    public void UnwritableFolderGivesErrorLinesAndTheGameKeepsItsRecord(string what, Func<string, string> makeFolder)
+    public void UnwritableFolderGivesOneErrorLineAndTheGameKeepsItsRecord(string what, Func<string, string> makeFolder)
     {
         AppInfo.DataFolder = makeFolder(scope.Folder);
         var raised = 0;
@@ -238,8 +238,7 @@ public sealed class SaveStorageTests : IDisposable
         Assert.Equal((30, 2, 1), (record.GetCoins(), record.GetCurrentLevel(), raised));
         Assert.Equal($"Progress will not be saved: {SaveScope.SavePath} cannot be written", AppInfo.StorageWarning);
         Assert.False(SaveData.Save());
-        Assert.Equal(3, scope.Log.Errors.Count());
-        Assert.All(scope.Log.Errors, e => Assert.StartsWith($"Failed to write to {SaveScope.SavePath} with exception ", e));
+        Assert.StartsWith($"Failed to write to {SaveScope.SavePath} with exception ", Assert.Single(scope.Log.Errors));
         Assert.False(File.Exists(SaveScope.SavePath + ".tmp"), what);
     }
 
@@ -250,10 +249,18 @@ public sealed class SaveStorageTests : IDisposable
         SaveData.Instance.AddCoins(1);
         Assert.NotNull(AppInfo.StorageWarning);
 
+        SaveData.Instance.AddCoins(1);
         blocked.Delete();
         SaveData.Instance.AddCoins(1);
 
         Assert.Null(AppInfo.StorageWarning);
+        Assert.Single(scope.Log.Errors);
+        Assert.Contains($"Saved to {SaveScope.SavePath} again after failed saves", scope.Log.Texts);
+        // Failing again after a success is news again.
+        var again = Directory.CreateDirectory(SaveScope.SavePath + FileManager.TemporarySuffix);
+        SaveData.Instance.AddCoins(1);
+        Assert.Equal(2, scope.Log.Errors.Count());
+        again.Delete();
     }
 
     static string RegularFile(string path)

@@ -185,6 +185,31 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void QuitIsTheLastControlOfTheMenuAndAsksTheHostToEndTheGame()
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        Assert.False(AppInfo.QuitRequested);
+        // Tab from PLAY walks the menu in drawing order, QUIT last.
+        var walked = new List<string>();
+        while (walked.Count < 30 && game.Engine.UI.Focused?.SceneObject.Name != "Quit")
+        {
+            game.Input.Press(MenuKey.Next);
+            game.Step();
+            walked.Add(game.Engine.UI.Focused!.SceneObject.Name);
+        }
+        Assert.Equal("Quit", walked[^1]);
+        game.Input.Press(MenuKey.Next);
+        game.Step();
+        Assert.NotEqual("Quit", game.Engine.UI.Focused!.SceneObject.Name);
+        game.Input.Press(MenuKey.Previous);
+        game.Step();
+        game.PressEnter();
+        Assert.True(AppInfo.QuitRequested);
+        Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
+    }
+
+    [Fact]
     public void EscClosesTheHeroesWindowAndNothingElse()
     {
         using var game = TestGame.Boot();

@@ -1,0 +1,65 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Orlentis.Varn.Levels;
+using Orlentis.Varn.Scriptable;
+using Varn.Platform.Content;
+
+namespace Orlentis.Varn.Replays;
+
+/// <summary>
+/// What a run's outcome depends on besides the game's code: the level's definition and the enemy table. The hash
+/// is taken over their JSON with layout and comments taken out, so that reformatting a file changes nothing. A
+/// level from outside the game (a --content folder) travels with the replay, text and all.
+/// </summary>
+public sealed record LevelFingerprint(byte[] Hash, string? LevelText, string? EnemiesText)
+{
+    public const int Size = 32;
+
+    public bool CarriesContent => LevelText is not null;
+
+    /// <summary>The first bytes of the hash in hex, for file names.</summary>
+    public string Short => Convert.ToHexStringLower(Hash, 0, 4);
+
+    public bool SameHash(LevelFingerprint other) => Hash.AsSpan().SequenceEqual(other.Hash);
+
+    /// <summary>The fingerprint of a level as this game would load it now; none when it has no definition.</summary>
+    public static LevelFingerprint? Of(int level)
+    {
+        var path = LevelData.PathOf(level);
+        if (Assets.ReadSource(path) is not { } source) return null;
+        var enemies = Assets.ReadSource(EnemiesDatabase.Path);
+        var outside = !source.InContentFolder;
+        return new LevelFingerprint(
+            HashOf(source.Text, enemies?.Text),
+            outside ? source.Text : null,
+            // The enemy table in effect goes along even when it is the game's own, so that the level plays as it did.
+            outside ? enemies?.Text : null);
+    }
+
+    /// <summary>The fingerprint of a level's text and the enemy table's.</summary>
+    public static byte[] HashOf(string levelText, string? enemiesText)
+    {
+        var bytes = new List<byte>();
+        bytes.AddRange(Canonical(levelText));
+        bytes.Add(0);
+        if (enemiesText is not null) bytes.AddRange(Canonical(enemiesText));
+        return SHA256.HashData(bytes.ToArray());
+    }
+
+    /// <summary>The JSON without layout or comments; a text that is not JSON is taken as it stands.</summary>
+    static byte[] Canonical(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer)) doc.WriteTo(writer);
+            return buffer.ToArray();
+        }
+        catch (JsonException)
+        {
+            return Encoding.UTF8.GetBytes(text);
+        }
+    }
+}
