@@ -133,6 +133,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         var devices = new StepInput(new RaylibInput(keys));
         var engine = Boot(devices, watch);
+        // The best run of a level runs beside the player; a replay watched has none.
+        GhostRunner.Shown = watch is null && !TestScene;
         // Made after the first boot, so that what it says goes to the game's log file too.
         var sounds = bank ??= new SoundBank(audioOpening!.GetAwaiter().GetResult());
         shutDown = () => ShutDown(engine, renderer);
