@@ -27,7 +27,8 @@ static class SettingsWindow
         screen.motionText = Switch(panel, "ReducedMotion", "REDUCED MOTION", 0.57f, screen.FlipMotion);
         screen.hintsText = Switch(panel, "Hints", "HINTS", 0.68f, screen.FlipHints);
         screen.ghostText = Switch(panel, "Ghost", "GHOST OF THE BEST RUN", 0.79f, screen.FlipGhost);
-        Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.92f), new Vector2(420f, 120f), Grey, screen.Close, 56f);
+        // Esc and the pad's B button close it too, as they close HEROES.
+        Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.92f), new Vector2(420f, 120f), Grey, screen.Close, 56f).Cancels = true;
         screen.firstControl = first;
         window.SetActive(false);
         return screen;
