@@ -30,26 +30,19 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     Action? shutDown;
     bool shutDownDone;
     WindowKeeper? keeper;
+    Task<bool>? audioOpening;
     readonly KeyTaps keys = new();
 
     /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
     bool TestScene => options.RenderTest || options.InterfaceTest;
 
-    ReplayWatch? watching;
     int exitCode;
+
+    /// <summary>The replay to watch (--replay), read before the window opens; none plays the game.</summary>
+    public ReplayWatch? Watching { get; init; }
 
     public int Run()
     {
-        if (options.Replay is { } file)
-        {
-            // A file that is no replay is refused before any window opens.
-            if (!ReplayShelf.TryRead(file, out var replay, out var why))
-            {
-                Console.Error.WriteLine($"{file}: {why}");
-                return 1;
-            }
-            watching = new ReplayWatch(replay!, file);
-        }
         Log.AddSink(new ConsoleLog(Console.Out));
         var signals = ListenForStop();
         try
@@ -77,6 +70,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper = new WindowKeeper(TestScene ? null : Path.Combine(options.DataDir ?? AppInfo.DataFolderPath, WindowSettingsFile.FileName));
         // The font's atlas and the icons need no window: they are made while it opens (the atlas only once:
         // later starts read it from the cache folder, which the test scenes leave alone as they leave the disk).
+        // So does the audio device, which takes its time looking for a sound card.
+        audioOpening = Task.Run(QuietAudioStart.Open);
         var groundwork = DesktopRenderer.Groundwork.Start(Path.Combine(AppContext.BaseDirectory, "assets"), TestScene ? null : FontAtlasCache.DefaultFolder());
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
@@ -107,7 +102,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        var watch = watching;
+        var watch = Watching;
         var gameStatus = renderer.Status;
         SoundBank? bank = null;
         try
@@ -130,8 +125,10 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     {
         var devices = new StepInput(new RaylibInput(keys));
         var engine = Boot(devices, watch);
+        // The best run of a level runs beside the player; a replay watched has none.
+        GhostRunner.Shown = watch is null && !TestScene;
         // Made after the first boot, so that what it says goes to the game's log file too.
-        var sounds = bank ??= new SoundBank();
+        var sounds = bank ??= new SoundBank(audioOpening!.GetAwaiter().GetResult());
         shutDown = () => ShutDown(engine, renderer);
         keeper?.Report();
         keeper?.Share(keep: watch is null);

@@ -7,6 +7,7 @@ using Varn.Platform.Content;
 using Varn.Platform.Input;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
+using Varn.Platform.Services;
 
 namespace Varn.Bench;
 
@@ -28,6 +29,8 @@ public class EffectsFrameBenchmark
         folder = Path.Combine(Path.GetTempPath(), "varn-bench-effects-" + Guid.NewGuid().ToString("N"));
         engine = GameBoot.Start(new BootOptions { DataFolder = folder, Input = new ScriptedInput(), Seed = 1, LogToFile = false });
         engine.Tick(1f / 60f);
+        // Past the drag hint, so the hints look ahead for a tie or a speed gate every frame, as in a second run.
+        Preferences.Load(Preferences.Values with { SeenHints = ["steer"] });
         SaveData.Instance.data.power = 5000;
         GameManager.Instance!.StartGame();
         for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);

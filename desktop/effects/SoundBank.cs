@@ -13,8 +13,15 @@ sealed unsafe class SoundBank : IDisposable
     bool soundOn = true;
 
     public SoundBank()
+        : this(QuietAudioStart.Open())
     {
-        ready = QuietAudioStart.Open();
+    }
+
+    /// <param name="ready">Whether the audio device opened (see <see cref="QuietAudioStart.Open"/>), which may have been
+    /// asked for on another thread, while the window opened.</param>
+    public SoundBank(bool ready)
+    {
+        this.ready = ready;
         if (!ready) Log.Info("Desktop host: no audio device, the game plays silently");
         else music = new MusicLoop();
     }

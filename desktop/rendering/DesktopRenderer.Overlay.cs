@@ -51,21 +51,38 @@ internal sealed partial class DesktopRenderer
         DrawBand(Varn.Platform.Services.AppInfo.StorageNotice, top, new Color(176, 110, 16, 225));
     }
 
-    /// <summary>A band across the window with the text centred in it; its height, or 0 with no text.</summary>
+    /// <summary>A band across the window with the text centred in it, on two lines when one would be too small to read;
+    /// its height, or 0 with no text.</summary>
     float DrawBand(string? text, float top, Color color)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
-        var size = Math.Clamp(view.Width * 0.03f, 11f, 24f);
-        var extent = font.Measure(text, size);
-        while (extent.X > view.Width * 0.96f && size > 8f)
+        const float Readable = 12f;
+        string[] lines = [text];
+        var size = FitSize(lines);
+        if (size < Readable && text.LastIndexOf(' ', text.Length / 2 + text.Length / 4) is var split and > 0)
         {
-            size *= 0.9f;
-            extent = font.Measure(text, size);
+            lines = [text[..split], text[(split + 1)..]];
+            size = FitSize(lines);
         }
-        var band = size * 1.8f;
+        var lineHeight = size * 1.25f;
+        var band = size * 0.55f + lineHeight * lines.Length;
         Raylib.DrawRectangle(0, (int)top, view.Width, (int)band, color);
-        font.Draw(text, new Vector2((view.Width - extent.X) * 0.5f, top + (band - extent.Y) * 0.5f), size, new Color(255, 245, 245, 255));
+        var y = top + (band - lineHeight * lines.Length) * 0.5f;
+        foreach (var line in lines)
+        {
+            var extent = font.Measure(line, size);
+            font.Draw(line, new Vector2((view.Width - extent.X) * 0.5f, y + (lineHeight - extent.Y) * 0.5f), size, new Color(255, 245, 245, 255));
+            y += lineHeight;
+        }
         return band;
+    }
+
+    /// <summary>The largest text size, up to that of a wide window, at which every line fits across the window.</summary>
+    float FitSize(string[] lines)
+    {
+        var size = Math.Clamp(view.Width * 0.03f, 11f, 24f);
+        while (size > 8f && lines.Any(line => font.Measure(line, size).X > view.Width * 0.96f)) size *= 0.9f;
+        return size;
     }
 
     void DrawStatus()

@@ -21,6 +21,7 @@ unsafe sealed class SpriteTextures : IDisposable
     readonly GameFont font;
     readonly string[] icons;
     readonly Task<byte[][]> painting;
+    readonly Task<Image[]> finishing;
     byte[][]? badges;
 
     public SpriteTextures(string assetsFolder, GameFont font)
@@ -35,10 +36,12 @@ unsafe sealed class SpriteTextures : IDisposable
         this.font = font;
         icons = painting.Icons;
         this.painting = painting.Pictures;
+        finishing = painting.Finished;
     }
 
-    /// <summary>The icons without a picture file, and their pictures and the badges' as they are painted.</summary>
-    public sealed record Painting(string[] Icons, Task<byte[][]> Pictures)
+    /// <summary>The icons without a picture file, and their pictures and the badges' as they are painted; and the
+    /// icons' images with their mipmaps, ready to upload.</summary>
+    public sealed record Painting(string[] Icons, Task<byte[][]> Pictures, Task<Image[]> Finished)
     {
         /// <summary>An icon's painted pixels (once the painting is done); none for an icon that has a picture file.</summary>
         public byte[]? Of(string icon)
@@ -53,14 +56,26 @@ unsafe sealed class SpriteTextures : IDisposable
     {
         var folder = Path.Combine(assetsFolder, "sprites");
         var icons = SpriteArt.Icons.Keys.Where(name => !File.Exists(Path.Combine(folder, name + ".png"))).ToArray();
-        return new Painting(icons, Task.Run(() =>
+        var pictures = Task.Run(() =>
         {
             var painted = new byte[icons.Length + SpriteArt.BadgeColours][];
             Parallel.For(0, painted.Length, i => painted[i] = (i < icons.Length
                 ? SpriteArt.Icons[icons[i]]()
                 : SpriteArt.Letter(i - icons.Length)).ToRgba());
             return painted;
-        }));
+        });
+        // The mipmaps too are the processor's work: only the upload is left for the window's thread.
+        var finished = pictures.ContinueWith(done =>
+        {
+            var images = new Image[icons.Length];
+            Parallel.For(0, icons.Length, i =>
+            {
+                images[i] = Picture(done.Result[i]);
+                Raylib.ImageMipmaps(ref images[i]);
+            });
+            return images;
+        }, TaskScheduler.Default);
+        return new Painting(icons, pictures, finished);
     }
 
     /// <summary>Before the first frame: waits for the start-up painting (mostly done while the game booted) and uploads the icons.</summary>
@@ -68,7 +83,8 @@ unsafe sealed class SpriteTextures : IDisposable
     {
         if (badges is not null) return badges;
         var painted = painting.GetAwaiter().GetResult();
-        for (var i = 0; i < icons.Length; i++) textures[icons[i]] = Finish(Picture(painted[i], letter: null));
+        var finished = finishing.GetAwaiter().GetResult();
+        for (var i = 0; i < icons.Length; i++) textures[icons[i]] = Upload(finished[i]);
         return badges = painted[icons.Length..];
     }
 
@@ -112,6 +128,12 @@ unsafe sealed class SpriteTextures : IDisposable
     static Texture2D Finish(Image image)
     {
         Raylib.ImageMipmaps(ref image);
+        return Upload(image);
+    }
+
+    /// <summary>Uploads a picture whose mipmaps are made and lets go of it.</summary>
+    static Texture2D Upload(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -137,9 +159,15 @@ unsafe sealed class SpriteTextures : IDisposable
     /// <summary>A painted picture, lettered with the first letter of <paramref name="letter"/> when given.</summary>
     Image Picture(byte[] rgba, string? letter)
     {
+        var image = Picture(rgba);
+        if (letter is not null) Letter(ref image, letter);
+        return image;
+    }
+
+    static Image Picture(byte[] rgba)
+    {
         var image = Raylib.GenImageColor(SpriteArt.Size, SpriteArt.Size, Color.Blank);
         fixed (byte* source = rgba) Buffer.MemoryCopy(source, image.Data, rgba.Length, rgba.Length);
-        if (letter is not null) Letter(ref image, letter);
         return image;
     }
 

@@ -22,10 +22,12 @@ sealed class WindowKeeper(string? path)
     (int Width, int Height) monitorSize;
     bool saveFailed;
 
-    /// <summary>The size to open the window at, before the monitors are known.</summary>
-    public int Width => Math.Clamp(loaded.Settings.Width, WindowSettings.MinWidth, WindowSettings.MaxSize);
+    /// <summary>The size to open the (hidden) window at: the smallest, since the monitors are known only once a window
+    /// is open. A remembered size far beyond the monitor (16384x16384) would otherwise cost its whole drawing buffers
+    /// (gigabytes on a software renderer) before <see cref="Place"/> fits it.</summary>
+    public int Width => WindowSettings.MinWidth;
 
-    public int Height => Math.Clamp(loaded.Settings.Height, WindowSettings.MinHeight, WindowSettings.MaxSize);
+    public int Height => WindowSettings.MinHeight;
 
     /// <summary>Moves and sizes the open (still hidden) window to the remembered place, fitted to a monitor.</summary>
     public void Place()

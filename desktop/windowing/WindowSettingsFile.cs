@@ -72,6 +72,7 @@ public static class WindowSettingsFile
                     "effectsVolume" => Volume(property, v => read = read with { Preferences = read.Preferences with { Effects = v } }),
                     "reducedMotion" => Flag(property, f => read = read with { Preferences = read.Preferences with { ReducedMotion = f } }),
                     "hints" => Flag(property, f => read = read with { Preferences = read.Preferences with { Hints = f } }),
+                    "ghost" => Flag(property, f => read = read with { Preferences = read.Preferences with { Ghost = f } }),
                     "hintsSeen" => Names(property, n => read = read with { Preferences = read.Preferences with { SeenHints = n } }),
                     _ => $"has an unknown key \"{property.Name}\"",
                 };
@@ -108,6 +109,7 @@ public static class WindowSettingsFile
                     json.WriteNumber("effectsVolume", MathF.Round(preferences.Effects, 2));
                     json.WriteBoolean("reducedMotion", preferences.ReducedMotion);
                     json.WriteBoolean("hints", preferences.Hints);
+                    json.WriteBoolean("ghost", preferences.Ghost);
                     json.WriteStartArray("hintsSeen");
                     foreach (var hint in preferences.SeenHints) json.WriteStringValue(hint);
                     json.WriteEndArray();

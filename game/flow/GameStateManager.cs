@@ -17,7 +17,11 @@ public sealed class GameStateManager : Component
         currentState = null;
         OnManagerReady = new ListenerList();
         IsInitialized = false;
+        Entered = null;
     });
+
+    /// <summary>Raised with the state's name each time one is entered, after its own listeners ran.</summary>
+    public static event Action<string>? Entered;
 
     static GameStateManager? instance;
 
@@ -67,6 +71,7 @@ public sealed class GameStateManager : Component
         currentState = GetState(stateName);
         Log.Info("Go to state: " + stateName);
         currentState?.TriggerOnEnter();
+        Entered?.Invoke(stateName);
     }
 
     /// <summary>Changes the state after this many seconds of scaled game time, whatever the state is by then.</summary>

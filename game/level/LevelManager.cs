@@ -111,6 +111,7 @@ public sealed partial class LevelManager : Component
         CreateFinish();
         CreateRoads();
         CreateEnvironment();
+        if (Replays.GhostRunner.Place(SaveData.Instance.GetCurrentLevel(), StartPosition, gameContainer) is { } ghost) other.Add(ghost);
         return true;
     }
 

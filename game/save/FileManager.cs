@@ -153,13 +153,13 @@ public static partial class FileManager
             return false;
         }
         var when = File.GetLastWriteTimeUtc(lastGood).ToString("yyyy-MM-dd HH:mm 'UTC'", System.Globalization.CultureInfo.InvariantCulture);
-        var holds = $"level {(data.levelsData?.Count ?? 0) + 1}, {data.coins} coins";
+        var holds = $"level {(data.levelsData?.Count ?? 0) + 1}, {data.coins} {(data.coins == 1 ? "coin" : "coins")}";
         // Written back at once, so that the record on disk is whole again even if the game ends before its next save;
         // but never over a damaged file that could not be kept aside.
         var written = aside is not null && Write(path, stream => stream.Write(bytes));
         Log.Info($"Restored the last good save {lastGood} of {when} ({holds}){(aside is null ? "" : $"; the unreadable one is kept as {aside}")}"
             + (written ? "" : $"; it could not be written back to {path} yet"));
-        AppInfo.ShowStorageNotice($"Your save could not be read: the last good one, of {when}, is back ({holds})");
+        AppInfo.ShowStorageNotice($"Your save was damaged: the one before it, of {when}, is back ({holds})");
         return true;
     }
 

@@ -2,7 +2,7 @@ namespace Orlentis.Core.Save;
 
 public sealed partial class SaveData
 {
-    /// <summary>The record's contents; the field order is the order of both stored forms.</summary>
+    /// <summary>The record's contents, declared in stored order; both stored forms follow the list in <see cref="SaveRecordLayout"/>.</summary>
     public struct Data
     {
         public int version;

@@ -4,7 +4,7 @@ using Varn.Platform.UI;
 namespace Orlentis.Varn.UI;
 
 /// <summary>
-/// The settings window: music and effects volume, fullscreen, reduced motion and hints. Every change takes
+/// The settings window: music and effects volume, fullscreen, reduced motion, hints and the ghost. Every change takes
 /// effect at once and is kept by the host (in settings.json), never in the save record.
 /// </summary>
 public sealed class SettingsScreen : UIWindow
@@ -18,6 +18,7 @@ public sealed class SettingsScreen : UIWindow
     internal Label? fullscreenText;
     internal Label? motionText;
     internal Label? hintsText;
+    internal Label? ghostText;
     internal Selectable? opener;
 
     protected override void Initialize() => Show();
@@ -33,6 +34,8 @@ public sealed class SettingsScreen : UIWindow
     public void FlipMotion() => Change(Preferences.Values with { ReducedMotion = !Preferences.ReducedMotion });
 
     public void FlipHints() => Change(Preferences.Values with { Hints = !Preferences.Hints });
+
+    public void FlipGhost() => Change(Preferences.Values with { Ghost = !Preferences.Ghost });
 
     public void FlipFullscreen()
     {
@@ -64,5 +67,6 @@ public sealed class SettingsScreen : UIWindow
             fullscreenText.Text = Preferences.IsFullscreen is { } full ? (full() ? "ON" : "OFF") : "—";
         if (motionText is not null) motionText.Text = Preferences.ReducedMotion ? "ON" : "OFF";
         if (hintsText is not null) hintsText.Text = Preferences.Hints ? "ON" : "OFF";
+        if (ghostText is not null) ghostText.Text = Preferences.Ghost ? "ON" : "OFF";
     }
 }

@@ -12,12 +12,15 @@ public sealed record PreferenceValues(float Music, float Effects, bool ReducedMo
 {
     public static PreferenceValues Defaults { get; } = new(0.7f, 1f, false, true, []);
 
+    /// <summary>Whether the best run of a level runs beside the hero as a ghost.</summary>
+    public bool Ghost { get; init; } = true;
+
     /// <summary>Equal when every setting is, the seen hints compared name by name.</summary>
     public bool Equals(PreferenceValues? other) =>
         other is not null && Music == other.Music && Effects == other.Effects && ReducedMotion == other.ReducedMotion
-        && Hints == other.Hints && SeenHints.SequenceEqual(other.SeenHints);
+        && Hints == other.Hints && Ghost == other.Ghost && SeenHints.SequenceEqual(other.SeenHints);
 
-    public override int GetHashCode() => HashCode.Combine(Music, Effects, ReducedMotion, Hints, SeenHints.Count);
+    public override int GetHashCode() => HashCode.Combine(Music, Effects, ReducedMotion, Hints, Ghost, SeenHints.Count);
 }
 
 /// <summary>
@@ -54,6 +57,8 @@ public static class Preferences
     public static bool ReducedMotion => values.ReducedMotion;
 
     public static bool Hints => values.Hints;
+
+    public static bool Ghost => values.Ghost;
 
     /// <summary>Takes stored values without raising <see cref="Changed"/> (the host, at start-up).</summary>
     public static void Load(PreferenceValues stored) => values = stored with

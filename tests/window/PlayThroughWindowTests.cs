@@ -54,7 +54,7 @@ public sealed class PlayThroughWindowTests
     }
 
     [SkippableFact]
-    public void QuickTapsOfTheKeysAndAQuickClickOnTheTrackPlayAndRestartARun()
+    public void QuickTapsAndClicksPlayRestartLeaveARunAndQuitTheGame()
     {
         Skip.IfNot(Xdotool.Installed, "xdotool is not installed");
         using var display = Display.Private("540x960x24");
@@ -78,9 +78,14 @@ public sealed class PlayThroughWindowTests
         // One quick click on the track, away from every button, starts the next run.
         Xdotool.Click(display.Name, window, Limit, 60, 560);
         host.WaitForLines("Go to state: START", 3, Limit);
-        host.Terminate();
+        // Back to the menu once more, and out through its QUIT button at the bottom right.
+        Taps(display.Name, window, "Escape", "Down", "Down", "Return");
+        host.WaitForLines("Go to state: MENU", 4, Limit);
+        Xdotool.Click(display.Name, window, Limit, 486, 943);
         var run = host.WaitForExit(Limit);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Desktop host: the player quit from the menu", run.Output);
+        Assert.Contains("\"fullscreen\": false", File.ReadAllText(Path.Combine(data, "settings.json")));
         Assert.Contains("Go to state: MENU", menu);
         Directory.Delete(data, recursive: true);
     }

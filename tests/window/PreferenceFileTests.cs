@@ -16,14 +16,15 @@ public sealed class PreferenceFileTests : IDisposable
     [Fact]
     public void TheGamesSettingsGoIntoTheSettingsFileBesideTheWindowAndComeBack()
     {
-        var preferences = new PreferenceValues(0.3f, 0.8f, true, false, ["steer", "tie"]);
+        var preferences = new PreferenceValues(0.3f, 0.8f, true, false, ["steer", "tie"]) { Ghost = false };
         Assert.Null(WindowSettingsFile.Save(SettingsPath, new WindowSettings(600, 700, 10, 20, false) { Preferences = preferences }));
 
         var load = WindowSettingsFile.Load(SettingsPath, TimeProvider.System);
 
         Assert.Null(load.Report);
         var read = load.Settings.Preferences;
-        Assert.Equal((0.3f, 0.8f, true, false), (read.Music, read.Effects, read.ReducedMotion, read.Hints));
+        Assert.Equal((0.3f, 0.8f, true, false, false), (read.Music, read.Effects, read.ReducedMotion, read.Hints, read.Ghost));
+        Assert.Contains("\"ghost\": false", File.ReadAllText(SettingsPath));
         Assert.Equal(["steer", "tie"], read.SeenHints);
         Assert.Equal((600, 700), (load.Settings.Width, load.Settings.Height));
     }
@@ -34,6 +35,7 @@ public sealed class PreferenceFileTests : IDisposable
     [InlineData("""{ "reducedMotion": 1 }""", "gives reducedMotion 1, not true or false")]
     [InlineData("""{ "hintsSeen": "steer" }""", "gives hintsSeen \"steer\", not a list of names")]
     [InlineData("""{ "hintsSeen": [ 3 ] }""", "lists 3 in hintsSeen, not a hint's name")]
+    [InlineData("""{ "ghost": "on" }""", "gives ghost \"on\", not true or false")]
     public void ABadGameSettingIsReportedByNameAndTheDefaultsTakeOver(string text, string problem)
     {
         File.WriteAllText(SettingsPath, text);

@@ -26,8 +26,9 @@ static class SettingsWindow
         screen.fullscreenText = Switch(panel, "Fullscreen", "FULLSCREEN", 0.46f, screen.FlipFullscreen);
         screen.motionText = Switch(panel, "ReducedMotion", "REDUCED MOTION", 0.57f, screen.FlipMotion);
         screen.hintsText = Switch(panel, "Hints", "HINTS", 0.68f, screen.FlipHints);
-        // The next row (0.79) is kept free for a ghost switch.
-        Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.92f), new Vector2(420f, 120f), Grey, screen.Close, 56f);
+        screen.ghostText = Switch(panel, "Ghost", "GHOST OF THE BEST RUN", 0.79f, screen.FlipGhost);
+        // Esc and the pad's B button close it too, as they close HEROES.
+        Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.92f), new Vector2(420f, 120f), Grey, screen.Close, 56f).Cancels = true;
         screen.firstControl = first;
         window.SetActive(false);
         return screen;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Orlentis.Core.Save;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.HeroCharacter;
+using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers.EventManager;
 using Orlentis.Varn.Replays;
 using Varn.Platform.Content;
@@ -48,49 +49,64 @@ public static class HeadlessRuns
         });
         var upgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades);
         bot.BeforeStart = () => Shop(upgrades);
+        var first = LevelData.PathOf(1);
+        if (!Assets.Exists(first))
+        {
+            error.WriteLine($"{Assets.FileOf(first) ?? first}: no such file; there is no level 1 to play");
+            return 1;
+        }
         var played = 0;
-        string? last = null;
         RunRecord? current = null;
         var clock = new Stopwatch();
         var lastRunEnded = 0.0;
-        while (played < options.Runs)
+        // Runs are counted from the states entered, as they happen: a run that starts and ends within one step
+        // still counts, with the power it had when its result came.
+        var entered = new Queue<(string State, int Power)>();
+        void Note(string state) => entered.Enqueue((state, LevelManager.Instance?.GetPower() ?? 0));
+        GameStateManager.Entered += Note;
+        try
         {
-            engine.Tick(Step);
-            var state = GameStateManager.CurrentState?.Name;
-            if (current is null && engine.Elapsed - lastRunEnded > BetweenRunsLimitSeconds)
+            while (played < options.Runs)
             {
-                error.WriteLine($"No run started within {BetweenRunsLimitSeconds} s of game time after run {played} (state {state})");
-                return 1;
-            }
-            if (state == last)
-            {
-                if (current is { } run && engine.Elapsed - run.StartedAt > RunLimitSeconds)
+                engine.Tick(Step);
+                while (played < options.Runs && entered.TryDequeue(out var change))
+                {
+                    if (change.State == States.Start)
+                    {
+                        clock.Restart();
+                        current = new RunRecord(SaveData.Instance.GetCurrentLevel(), SaveData.Instance.GetCoins(), engine.Frame, engine.Elapsed);
+                    }
+                    else if (change.State is States.PreWin or States.PreLoose && current is { Won: null } run)
+                    {
+                        current = run with { Won = change.State == States.PreWin, Power = change.Power };
+                    }
+                    else if (change.State == States.Menu && current is { Won: not null } done)
+                    {
+                        output.WriteLine(Line(done, SaveData.Instance.GetCoins(), engine.Frame, clock.Elapsed.TotalMilliseconds));
+                        current = null;
+                        played++;
+                        lastRunEnded = engine.Elapsed;
+                    }
+                }
+                var state = GameStateManager.CurrentState?.Name;
+                if (current is null && played < options.Runs && engine.Elapsed - lastRunEnded > BetweenRunsLimitSeconds)
+                {
+                    error.WriteLine($"No run started within {BetweenRunsLimitSeconds} s of game time after run {played} (state {state})");
+                    return 1;
+                }
+                if (current is { } open && engine.Elapsed - open.StartedAt > RunLimitSeconds)
                 {
                     var hero = LevelManager.Instance?.Hero;
-                    error.WriteLine($"Run {played + 1} (level {run.Level}) did not end within {RunLimitSeconds} s of game time "
+                    error.WriteLine($"Run {played + 1} (level {open.Level}) did not end within {RunLimitSeconds} s of game time "
                         + $"(state {state}, hero at z {hero?.Transform.Position.Z:0.0} x {hero?.Lane:0.00}, power {hero?.Power}, speed {hero?.Speed}, "
                         + $"{(hero?.IsMoving == true ? "running" : "standing")}, time scale {engine.TimeScale}, touches {engine.Input.TouchCount} held by the interface {engine.UI.PointerHeldByUI})");
                     return 1;
                 }
-                continue;
             }
-            last = state;
-            if (state == States.Start)
-            {
-                clock.Restart();
-                current = new RunRecord(SaveData.Instance.GetCurrentLevel(), SaveData.Instance.GetCoins(), engine.Frame, engine.Elapsed);
-            }
-            else if (state is States.PreWin or States.PreLoose && current is { } run)
-            {
-                current = run with { Won = state == States.PreWin, Power = LevelManager.Instance?.GetPower() ?? 0 };
-            }
-            else if (state == States.Menu && current is { Won: not null } done)
-            {
-                output.WriteLine(Line(done, SaveData.Instance.GetCoins(), engine.Frame, clock.Elapsed.TotalMilliseconds));
-                current = null;
-                played++;
-                lastRunEnded = engine.Elapsed;
-            }
+        }
+        finally
+        {
+            GameStateManager.Entered -= Note;
         }
         // The menu has built the next level by now; it is no part of the runs played, so it goes before counting.
         LevelManager.Instance?.ClearLevel();

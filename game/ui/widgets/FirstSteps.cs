@@ -73,8 +73,11 @@ public sealed class FirstSteps : Component
         var z = hero.Transform.Position.Z;
         if (Preferences.ShouldShow(Tie))
         {
-            foreach (var enemy in LevelManager.Instance!.Enemies)
+            var enemies = LevelManager.Instance!.Enemies;
+            // Indexed, not foreach: the list is seen through an interface, whose enumerator would allocate every frame.
+            for (var i = 0; i < enemies.Count; i++)
             {
+                var enemy = enemies[i];
                 var ahead = enemy.Transform.Position.Z - z;
                 if (!enemy.IsAlive || ahead < 0f || ahead > LookAhead || enemy.Power != hero.Power) continue;
                 if (MathF.Abs(enemy.Transform.Position.X - hero.Lane) > 1.6f) continue;
@@ -84,8 +87,10 @@ public sealed class FirstSteps : Component
         }
         if (Preferences.ShouldShow(Speed))
         {
-            foreach (var row in LevelManager.Instance!.Rows)
+            var rows = LevelManager.Instance!.Rows;
+            for (var i = 0; i < rows.Count; i++)
             {
+                var row = rows[i];
                 var ahead = row.Transform.Position.Z - z;
                 if (ahead < 0f || ahead > LookAhead || row.Items.Count == 0 || row.Items[0].ObstacleType != ObstacleType.SpeedGate) continue;
                 ShowLine(Speed, "SPEED GATES CHANGE YOUR PACE, NOT YOUR POWER");

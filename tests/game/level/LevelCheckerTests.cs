@@ -122,10 +122,13 @@ public sealed class LevelCheckerTests
         var first = Level($"{Gates("PowerGate", "+49", "+10")}");
         // The second level needs the bought power: an enemy of 1 ties a hero of 1.
         var second = Level($"{Enemies(1)}");
-        var chain = LevelChecker.CheckChain([first, second, second]);
+        var lost = Level($"{Enemies(1000)}");
+        var chain = LevelChecker.CheckChain([first, lost, second, second]);
         Assert.Equal((1, 0, 50, 0, 2, 1), (chain[0].StartPower, chain[0].CoinsBefore, chain[0].Reward, chain[0].CoinsAfter, chain[0].PowerLevelAfter, chain[0].IncomeLevelAfter));
-        Assert.Equal((2, true, 3), (chain[1].StartPower, chain[1].Verdict.Winnable, chain[1].Reward));
-        Assert.Equal(6, chain[2].CoinsBefore + chain[2].Reward);
+        // A level that cannot be won pays nothing and leaves the record as it was for the next one.
+        Assert.Equal((2, false, 0, 0, 2, 1), (chain[1].StartPower, chain[1].Verdict.Winnable, chain[1].Reward, chain[1].CoinsAfter, chain[1].PowerLevelAfter, chain[1].IncomeLevelAfter));
+        Assert.Equal((2, true, 3), (chain[2].StartPower, chain[2].Verdict.Winnable, chain[2].Reward));
+        Assert.Equal(6, chain[3].CoinsBefore + chain[3].Reward);
         Assert.False(LevelChecker.Check(second, 1).Winnable);
     }
 

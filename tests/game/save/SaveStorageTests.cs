@@ -93,9 +93,9 @@ public sealed class SaveStorageTests : IDisposable
         {
             Assert.Equal(SaveJson.Apply(default, SaveScope.FixtureJson("progress.json")).coins, data.coins);
             Assert.Equal(SaveScope.Fixture("progress.bin"), File.ReadAllBytes(SaveScope.SavePath));
-            var holds = $"level {data.levelsData.Count + 1}, {data.coins} coins";
+            var holds = $"level {data.levelsData.Count + 1}, {data.coins} {(data.coins == 1 ? "coin" : "coins")}";
             Assert.Contains($"Restored the last good save {lastGood} of 2026-03-01 12:30 UTC ({holds}); the unreadable one is kept as {aside}", scope.Log.Texts);
-            Assert.Equal($"Your save could not be read: the last good one, of 2026-03-01 12:30 UTC, is back ({holds})", AppInfo.StorageNotice);
+            Assert.Equal($"Your save was damaged: the one before it, of 2026-03-01 12:30 UTC, is back ({holds})", AppInfo.StorageNotice);
             Assert.Single(scope.Log.Errors);
         }
         else

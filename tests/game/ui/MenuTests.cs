@@ -185,27 +185,58 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void EscClosesTheHeroesWindowAndNothingElse()
+    public void QuitIsTheLastControlOfTheMenuAndAsksTheHostToEndTheGame()
     {
         using var game = TestGame.Boot();
         game.Step();
-        var heroes = Find<PlayerSelectionScreen>();
-        heroes.ShowWindow(true);
-        game.StepFrames(2);
+        Assert.False(AppInfo.QuitRequested);
+        // Tab from PLAY walks the menu in drawing order, QUIT last.
+        var walked = new List<string>();
+        while (walked.Count < 30 && game.Engine.UI.Focused?.SceneObject.Name != "Quit")
+        {
+            game.Input.Press(MenuKey.Next);
+            game.Step();
+            walked.Add(game.Engine.UI.Focused!.SceneObject.Name);
+        }
+        Assert.Equal("Quit", walked[^1]);
+        game.Input.Press(MenuKey.Next);
+        game.Step();
+        Assert.NotEqual("Quit", game.Engine.UI.Focused!.SceneObject.Name);
+        game.Input.Press(MenuKey.Previous);
+        game.Step();
+        game.PressEnter();
+        Assert.True(AppInfo.QuitRequested);
+        Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
+    }
+
+    [Theory]
+    [InlineData("heroes")]
+    [InlineData("settings")]
+    public void EscClosesTheWindowAndNothingElse(string which)
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        var gui = GUIManager.Instance!;
+        UIWindow window = which == "heroes" ? Find<PlayerSelectionScreen>() : Find<SettingsScreen>();
+        var opener = gui.Menu!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == (which == "heroes" ? "Heroes" : "Settings"));
+        game.Input.Click(Screen(opener).X, Screen(opener).Y);
+        game.StepFrames(3);
+        Assert.True(window.IsShown);
         game.Input.Press(MenuKey.Back);
         game.Step();
-        Assert.False(heroes.IsShown);
-        // The focus goes back to where it was before the window opened.
-        Assert.True(gui().startControl!.IsFocused);
+        Assert.False(window.IsShown);
+        // The focus goes back to the control that opened the window.
+        Assert.True(opener.IsFocused);
         game.RunSeconds(0.4);
         // With no window to close, Esc in the menu does nothing.
         game.Input.Press(MenuKey.Back);
         game.Step();
         Assert.Equal(States.Menu, GameStateManager.CurrentState?.Name);
-        Assert.False(heroes.IsShown);
-        Assert.True(gui().Menu!.ActiveInHierarchy);
-        static GUIManager gui() => GUIManager.Instance!;
+        Assert.False(window.IsShown);
+        Assert.True(gui.Menu!.ActiveInHierarchy);
     }
+
+    static System.Numerics.Vector2 Screen(Component c) => c.GetComponent<RectTransform>()!.WorldRect.Center;
 
     [Theory]
     [InlineData(1, "1", 0f, 0.2f)]
