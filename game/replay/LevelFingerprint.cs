@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Orlentis.Varn.Content;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Scriptable;
 using Varn.Platform.Content;
@@ -27,8 +28,14 @@ public sealed record LevelFingerprint(byte[] Hash, string? LevelText, string? En
     public static LevelFingerprint? Of(int level)
     {
         var path = LevelData.PathOf(level);
-        if (Assets.ReadSource(path) is not { } source) return null;
         var enemies = Assets.ReadSource(EnemiesDatabase.Path);
+        if (Assets.ReadSource(path) is not { } source)
+        {
+            // A level made after the authored ones has no file: its definition, as the game made it, stands in.
+            if (MadeLevels.First > 1 && level >= MadeLevels.First && MadeLevels.Get(level) is { } made)
+                return new LevelFingerprint(HashOf(JsonSerializer.Serialize(made, GameJson.Default.LevelData), enemies?.Text), null, null);
+            return null;
+        }
         var outside = !source.InContentFolder;
         return new LevelFingerprint(
             HashOf(source.Text, enemies?.Text),
