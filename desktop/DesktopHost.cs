@@ -1,3 +1,4 @@
+using Orlentis.Varn.Replays;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop;
@@ -32,6 +33,17 @@ public static class DesktopHost
         // The import takes the data folder's lock itself, once it knows its file is good: a refused one changes nothing.
         if (options.IsSaveCommand) return SaveCommandRoute.Run(options);
         if (options.CheckLevels && !options.Headless) return HeadlessRoute.CheckLevels(options);
+        ReplayWatch? watching = null;
+        if (options.Replay is { } file)
+        {
+            // A file that is no replay is refused before any window opens (or its absence is reported).
+            if (!ReplayShelf.TryRead(file, out var replay, out var why))
+            {
+                Console.Error.WriteLine($"{file}: {why}");
+                return 1;
+            }
+            watching = new ReplayWatch(replay!, file);
+        }
         // Without a display the native window library crashes the process; say why instead.
         var noDisplay = options.Headless ? null : MissingDisplay();
         if (noDisplay is not null)
@@ -51,7 +63,7 @@ public static class DesktopHost
         if (options.Headless) return HeadlessRoute.Run(options);
         // The test scenes name what they show in the window's top left corner; the game shows nothing there.
         Func<string> status = options.RenderTest ? RenderTestScene.Status : options.InterfaceTest ? UITestScene.Status : static () => "";
-        return new GameWindow(options, status).Run();
+        return new GameWindow(options, status) { Watching = watching }.Run();
     }
 
     /// <summary>What is wrong with the folder --data-dir names, checked only as far as the command will use it (a print

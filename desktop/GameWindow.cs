@@ -37,21 +37,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
     bool TestScene => options.RenderTest || options.InterfaceTest;
 
-    ReplayWatch? watching;
     int exitCode;
+
+    /// <summary>The replay to watch (--replay), read before the window opens; none plays the game.</summary>
+    public ReplayWatch? Watching { get; init; }
 
     public int Run()
     {
-        if (options.Replay is { } file)
-        {
-            // A file that is no replay is refused before any window opens.
-            if (!ReplayShelf.TryRead(file, out var replay, out var why))
-            {
-                Console.Error.WriteLine($"{file}: {why}");
-                return 1;
-            }
-            watching = new ReplayWatch(replay!, file);
-        }
         Log.AddSink(new ConsoleLog(Console.Out));
         var signals = ListenForStop();
         try
@@ -86,7 +78,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         // the first scene are there when the window is. (A replay boots in its own folder later, as it always did.)
         // Set before the boot so that impacts played while the first scene loads rumble too.
         Haptics.Backend = new GamepadRumble();
-        if (watching is null)
+        if (Watching is null)
         {
             var devices = new StepInput(new RaylibInput(keys));
             firstBoot = (devices, Task.Run(() => Boot(devices, null)));
@@ -120,7 +112,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
 
     int Play(DesktopRenderer renderer)
     {
-        var watch = watching;
+        var watch = Watching;
         var gameStatus = renderer.Status;
         SoundBank? bank = null;
         try

@@ -35,14 +35,16 @@ static class InUseWindow
                     Raylib.DrawText(text, 24, y, TextSize, new Color(245, 236, 200, 255));
                     y += TextSize + 6;
                 }
-                Raylib.EndDrawing();
                 var last = frame == options.Frames;
+                // Read before the frame is presented: after it, the back buffer holds nothing certain.
                 if (last && options.Screenshot is { } path)
                 {
+                    Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
                     Raylib.ExportImage(image, path);
                     Raylib.UnloadImage(image);
                 }
+                Raylib.EndDrawing();
                 if (last || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Space)) break;
             }
         }

@@ -20,9 +20,24 @@ internal sealed partial class DesktopRenderer
         drawing = null;
     }
 
+    /// <summary>The interface's scale and offset on the window: none but when it was laid out for another size (a
+    /// replay keeps the window size it was recorded at, so that its clicks land where they did).</summary>
+    (float Zoom, Vector2 Offset) fit = (1f, Vector2.Zero);
+
     void DrawItems()
     {
-        var list = drawing!.UI.DrawList;
+        var ui = drawing!.UI;
+        var zoom = ui.ScreenWidth > 0 && ui.ScreenHeight > 0 ? MathF.Min((float)view.Width / ui.ScreenWidth, (float)view.Height / ui.ScreenHeight) : 1f;
+        fit = MathF.Abs(zoom - 1f) < 1e-4f ? (1f, Vector2.Zero)
+            : (zoom, new Vector2((view.Width - ui.ScreenWidth * zoom) * 0.5f, (view.Height - ui.ScreenHeight * zoom) * 0.5f));
+        if (fit.Zoom != 1f) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
+        DrawList(ui.DrawList);
+        if (fit.Zoom != 1f) Raylib.EndMode2D();
+        fit = (1f, Vector2.Zero);
+    }
+
+    void DrawList(ReadOnlySpan<UIDrawItem> list)
+    {
         foreach (ref readonly var item in list)
         {
             Cut(item);
@@ -53,8 +68,9 @@ internal sealed partial class DesktopRenderer
         if (wanted == scissor) return;
         if (scissor is not null) Raylib.EndScissorMode();
         scissor = wanted;
-        if (wanted is { } c)
+        if (wanted is { } clip)
         {
+            var c = new ScreenRect(clip.X * fit.Zoom + fit.Offset.X, clip.Y * fit.Zoom + fit.Offset.Y, clip.Width * fit.Zoom, clip.Height * fit.Zoom);
             int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
             Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.Right) - x, (int)MathF.Ceiling(c.Bottom) - y);
         }

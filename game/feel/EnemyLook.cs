@@ -53,9 +53,11 @@ public sealed class EnemyLook : Component
         PlaceLabel();
     }
 
-    /// <summary>Walks the figure to stand at a point of the track (its box stays put).</summary>
-    public void StepIn(Vector3 at)
+    /// <summary>Walks the figure to stand at a point of the track (its box stays put); it will fall toward
+    /// the world's +x (1) or -x (-1), away from whoever it meets there.</summary>
+    public void StepIn(Vector3 at, float fallSide)
     {
+        if (stage?.SceneObject.GetComponent<PoseDriver>() is { } pose) pose.FallSide = fallSide;
         var delta = at - Transform.Position;
         delta.Y = 0f;
         stageTarget = Vector3.Transform(delta, Quaternion.Inverse(Transform.Rotation));

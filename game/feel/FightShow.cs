@@ -46,7 +46,7 @@ public sealed class FightShow : Component
         if (foe is null) return;
         // A little to the right of the hero, so the camera behind it sees both.
         var gap = 0.42f * (HeroScale + foe.Scale) + 0.35f;
-        foe.StepIn(Body + new Vector3(0.3f * (HeroScale + foe.Scale), 0f, gap));
+        foe.StepIn(Body + new Vector3(0.3f * (HeroScale + foe.Scale), 0f, gap), fallSide: 1f);
         foe.SplitLabel(true);
     }
 
@@ -76,6 +76,8 @@ public sealed class FightShow : Component
     public void Catch(BossBehaviour boss)
     {
         Fx.Burst(boss.Transform.Position + new Vector3(0f, 2f, 0f), new Rgba(255, 210, 70), 40, 7f, 0.22f);
+        // The hero's number steps aside from the boss's label, as in a fight.
+        splitTarget = 1f;
         caught?.Play();
     }
 

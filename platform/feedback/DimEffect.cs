@@ -3,11 +3,12 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.Feedback;
 
-/// <summary>Fades every shape under a target toward a dull grey and greys its labels: the look of something spent.</summary>
+/// <summary>Flashes every shape under a target white, then fades it toward a dull grey and greys its labels: the look of something spent.</summary>
 public sealed class DimEffect : FeedbackEffect
 {
     static readonly Rgba Ash = new(70, 72, 80);
     static readonly Rgba LabelGrey = new(150, 150, 158, 170);
+    const float FlashShare = 0.2f;
 
     List<ShapeRenderer> shapes = new();
     readonly List<Rgba> colours = new();
@@ -20,7 +21,7 @@ public sealed class DimEffect : FeedbackEffect
     public float Amount { get; init; } = 0.65f;
 
     /// <summary>How long the fade takes.</summary>
-    public float Seconds { get; init; } = 0.4f;
+    public float Seconds { get; init; } = 0.5f;
 
     protected internal override void Initialize(FeedbackPlayer player)
     {
@@ -41,7 +42,10 @@ public sealed class DimEffect : FeedbackEffect
             {
                 if (!shapes[i].SceneObject.IsAlive) continue;
                 var rest = colours[i];
-                shapes[i].Color = rest.Lerp(Ash.WithAlpha(rest.A), amount * t);
+                // A white flash of the blow first, then the slow fade to ash.
+                shapes[i].Color = t < FlashShare
+                    ? rest.Lerp(Rgba.White.WithAlpha(rest.A), 0.8f * (1f - t / FlashShare))
+                    : rest.Lerp(Ash.WithAlpha(rest.A), amount * (t - FlashShare) / (1f - FlashShare));
             }
         }, Seconds);
     }

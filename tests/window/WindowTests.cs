@@ -34,6 +34,29 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         Directory.Delete(folder, recursive: true);
     }
 
+    [SkippableFact]
+    public void SecondWindowOnAFolderInUseShowsWhyAndEndsWithoutChangingIt()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("in-use");
+        var data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        var shot = Path.Combine(folder, "shot.png");
+
+        using (var firstCopy = Varn.Platform.Services.DataFolderLock.Take(data))
+        {
+            var run = DesktopProcess.Run(display.Name, "--frames", "5", "--screenshot", shot, "--data-dir", data);
+
+            Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+            Assert.Equal($"Varn: the data folder {data} is in use by another copy of the game; this copy ends without changing anything", run.Errors.Trim());
+            Assert.Equal([Varn.Platform.Services.DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+        }
+        var image = PngImage.Read(shot);
+        Assert.Equal((560, 240), (image.Width, image.Height));
+        // The background and the text: the window library's own font is drawn without smoothing.
+        Assert.True(DistinctColours(image) >= 2, "the window shows no text");
+        Directory.Delete(folder, recursive: true);
+    }
+
     /// <summary>Multisampling follows --msaa and the lighting --lighting, else the renderer: off and per vertex on one that draws on the processor.</summary>
     [SkippableTheory]
     [InlineData(null, null)]

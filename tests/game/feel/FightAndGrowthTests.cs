@@ -63,6 +63,8 @@ public sealed class FightAndGrowthTests
         game.RunSeconds(1.0);
         Assert.True(Hero.IsMoving);
         Assert.True(stage.SceneObject.GetComponent<PoseDriver>()!.IsDead);
+        var up = Vector3.Transform(Vector3.UnitY, stage.Find("Model")!.Rotation);
+        Assert.True(up.X > 0.9f, $"falls away from the hero, to the right: up is {up}");
         Assert.InRange(heroLabel.LocalPosition.X, -0.05f, 0.05f);
         Assert.NotEqual(Rgba.White, enemy.text!.Color);
         Assert.NotEqual(alive, body.Color);

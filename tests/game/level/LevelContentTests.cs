@@ -87,6 +87,36 @@ public sealed class LevelContentTests
     }
 
     [Fact]
+    public void MadeLevelsAreCheckedBeforeTheyAreOfferedAndComeFromTheirNumberAlone()
+    {
+        List<string> first;
+        using (var game = TestGame.Boot(seed: 5))
+        {
+            var chain = MadeLevels.Chain(60);
+            Assert.Equal(60, chain.Count);
+            var levels = Enumerable.Range(1, 60).Select(n => MadeLevels.Get(n)!).ToList();
+            for (var n = 31; n <= 60; n++)
+            {
+                var r = chain[n - 1];
+                Assert.True(r.Verdict.Winnable && r.Verdict.Exact && !r.Verdict.IdleWins, $"level {n}: {r.Verdict.Reason}");
+                Assert.True(r.Band is { } band && band.Holds(r.Verdict.WinningShare), $"level {n}: {r.Verdict.WinningShare} outside {r.Band}");
+                Assert.Equal(n % 5 == 0, levels[n - 1].BossFight);
+                var layout = LevelLayout.Of(levels[n - 1]);
+                for (var k = Math.Max(1, n - 20); k < n; k++)
+                    Assert.False(LevelLayout.Repeats(LevelLayout.Of(levels[k - 1]), layout) || LevelLayout.Repeats(layout, LevelLayout.Of(levels[k - 1])), $"levels {k} and {n}");
+            }
+            // The band narrows with the number.
+            Assert.True(LevelCurve.Band(200).High - LevelCurve.Band(200).Low < LevelCurve.Band(31).High - LevelCurve.Band(31).Low);
+
+            first = chain.Select(LevelChecker.JsonLine).ToList();
+        }
+
+        // Made again in another session with another seed: the same levels.
+        using var again = TestGame.Boot(seed: 99);
+        Assert.Equal(first, MadeLevels.Chain(60).Select(LevelChecker.JsonLine));
+    }
+
+    [Fact]
     public void NoTwoLevelsShareALayoutAndNoneIsAnEarlierOneWithRowsAdded()
     {
         using var game = TestGame.Boot();
