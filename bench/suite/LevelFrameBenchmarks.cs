@@ -10,8 +10,9 @@ using Varn.Platform.Loop;
 namespace Varn.Bench;
 
 /// <summary>
-/// One logic frame of the largest shipped level with the hero running and contacts on, the same level laid out
-/// 16 times as long (16 times the rows and enemies), and building the largest level.
+/// One logic frame with the hero running and contacts on, and building the level, for a level of the first six
+/// rows of the largest shipped level laid out 1, 4, 16 and 64 times over (64 times is 384 rows, under the
+/// 400 a level may have): a frame should cost the same at every length, and a build grow in step with it.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,6 +20,8 @@ public class LevelFrameBenchmarks
 {
     Engine engine = null!;
     string folder = "";
+
+    const int UnitRows = 6;
 
     [Params(1, 4, 16, 64)]
     public int Length { get; set; }
@@ -29,7 +32,7 @@ public class LevelFrameBenchmarks
         folder = Path.Combine(Path.GetTempPath(), "varn-bench-level-" + Guid.NewGuid().ToString("N"));
         engine = GameBoot.Start(new BootOptions { DataFolder = folder, Input = new ScriptedInput(), Seed = 1, LogToFile = false });
         var (number, json) = Largest();
-        var rows = json.Obstacles;
+        var rows = json.Obstacles.Take(UnitRows).ToList();
         var longer = new List<Obstacle>();
         for (var i = 0; i < Length; i++) longer.AddRange(rows);
         json.obstacles = longer;

@@ -6,7 +6,7 @@ using Varn.Platform.Services;
 namespace Varn.Bench;
 
 /// <summary>The save record with 100 level results and 20 heroes: its binary form written and read, the load the
-/// game does at start (binary, then its JSON form applied), and a whole save with the atomic file replace.</summary>
+/// game does at start (the decoded record applied directly) against the former way through its JSON form, and a whole save with the atomic file replace.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class SaveBenchmarks
@@ -49,8 +49,17 @@ public class SaveBenchmarks
     [Benchmark]
     public int ReadBinary() => SaveBinaryForm.Read(new MemoryStream(bytes, writable: false)).levelsData.Count;
 
+    /// <summary>The load the game does at start: the file read and decoded, the record applied as it came.</summary>
     [Benchmark]
     public int LoadAtStart()
+    {
+        FileManager.ReadRecord(out var data);
+        return data.levelsData.Count;
+    }
+
+    /// <summary>The load as it was done before: decoded, written out as JSON text, and that text applied.</summary>
+    [Benchmark]
+    public int LoadThroughJson()
     {
         FileManager.LoadV2(out var json);
         return SaveJson.Apply(default, json).levelsData.Count;

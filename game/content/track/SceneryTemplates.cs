@@ -42,11 +42,21 @@ public static partial class SceneryTemplates
     static SceneObject Chunk(string name, Rgba ground, Rgba verge)
     {
         var root = new SceneObject(name);
-        Flat(root, "Ground", ground, 0f, GroundHalf * 2f, GroundY);
-        Flat(root, "LeftVerge", verge, -CorridorHalf - 0.6f, 2.2f, VergeY);
-        Flat(root, "RightVerge", verge, CorridorHalf + 0.6f, 2.2f, VergeY);
+        // The ground stops where the verges begin and the verges where the road does: nothing lies under
+        // anything else, so no pixel of the wide ground is drawn only to be covered.
+        var inner = VergeOuter;
+        Flat(root, "LeftGround", ground, -(GroundHalf + inner) * 0.5f, GroundHalf - inner, GroundY);
+        Flat(root, "RightGround", ground, (GroundHalf + inner) * 0.5f, GroundHalf - inner, GroundY);
+        Flat(root, "LeftVerge", verge, -(VergeOuter + RoadHalf) * 0.5f, VergeOuter - RoadHalf, VergeY);
+        Flat(root, "RightVerge", verge, (VergeOuter + RoadHalf) * 0.5f, VergeOuter - RoadHalf, VergeY);
         return root;
     }
+
+    /// <summary>Half the road's width once laid, where the verges start.</summary>
+    const float RoadHalf = RoadTemplates.Width * 0.5f;
+
+    /// <summary>How far out from the track's middle the verges reach, where the ground starts.</summary>
+    const float VergeOuter = CorridorHalf + 1.7f;
 
     /// <summary>A strip of ground the chunk's whole length, centred across at x.</summary>
     static void Flat(SceneObject root, string name, Rgba color, float x, float width, float y) =>

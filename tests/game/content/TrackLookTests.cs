@@ -59,17 +59,21 @@ public sealed class TrackLookTests : IDisposable
         Assert.Contains(standing, s => s.Box.Max.X < 0f);
         Assert.Contains(standing, s => s.Box.Min.X > 0f);
 
-        // The ground under and beside the road runs the whole length, so chunks in a row leave no gap.
-        var ground = shapes.Single(s => s.Obj.Name == "Ground").Box;
-        AssertNear(200f, ground.Min.Z);
-        AssertNear(300f, ground.Max.Z);
-        Assert.True(ground.Min.X <= -40f && ground.Max.X >= 40f && ground.Max.Y < -0.02f, $"ground {ground.Min}..{ground.Max}");
+        // The ground and the verges beside the road run the whole length, so chunks in a row leave no gap, and
+        // meet each other and the road's edges without lying under anything.
+        var flats = new[] { "LeftGround", "LeftVerge", "RightVerge", "RightGround" }.Select(n => shapes.Single(s => s.Obj.Name == n).Box).ToArray();
+        Assert.All(flats, f => Assert.True(MathF.Abs(f.Min.Z - 200f) < 0.01f && MathF.Abs(f.Max.Z - 300f) < 0.01f && f.Max.Y < -0.02f, $"{f.Min}..{f.Max}"));
+        Assert.True(flats[0].Min.X <= -40f && flats[3].Max.X >= 40f, "the ground reaches far to both sides");
+        AssertNear(-RoadTemplates.Width * 0.5f, flats[1].Max.X);
+        AssertNear(RoadTemplates.Width * 0.5f, flats[2].Min.X);
+        AssertNear(flats[0].Max.X, flats[1].Min.X);
+        AssertNear(flats[2].Max.X, flats[3].Min.X);
     }
 
     [Fact]
     public void ChunksLookDifferent()
     {
-        var names = SceneryTemplates.All.Select(t => ShapeBounds.Under(Templates.Find(t)!.Build()).Select(s => s.Obj.Name).Where(n => !n.Contains("Verge") && n != "Ground").ToHashSet()).ToList();
+        var names = SceneryTemplates.All.Select(t => ShapeBounds.Under(Templates.Find(t)!.Build()).Select(s => s.Obj.Name).Where(n => !n.Contains("Verge") && !n.Contains("Ground")).ToHashSet()).ToList();
         Assert.True(names.Count >= 3);
         for (var a = 0; a < names.Count; a++)
             for (var b = a + 1; b < names.Count; b++)
