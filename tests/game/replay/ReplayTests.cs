@@ -95,7 +95,7 @@ public sealed class ReplayTests
         { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "not a Varn replay" },
         { "another game's version", f => Rewrite(f, r => new Replay { GameVersion = "0.0.9", Level = r.Level, Start = r.Start, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made by version 0.0.9 of the game" },
         { "other level content", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level with { Hash = new byte[32] }, Start = r.Start, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: level 1 here is not the one it was recorded on" },
-        { "a level that is not there", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level, Start = r.Start with { Level = 999 }, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: this game has no level 999" },
+        { "a level that is not there", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level, Start = r.Start with { Level = -4 }, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: this game has no level -4" },
         { "left-over bytes", f => Signed([.. f[..^32], 0, 0, .. f[^32..]]), "damaged replay: 2 bytes left over after the ghost" },
     };
 
