@@ -31,6 +31,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     bool shutDownDone;
     WindowKeeper? keeper;
     Task<bool>? audioOpening;
+    (StepInput Devices, Task<Engine> Engine)? firstBoot;
     readonly KeyTaps keys = new();
 
     /// <summary>The render or interface test: a scene of its own, no game under it, nothing read from or written to the data folder.</summary>
@@ -73,9 +74,20 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         // So does the audio device, which takes its time looking for a sound card.
         audioOpening = Task.Run(QuietAudioStart.Open);
         var groundwork = DesktopRenderer.Groundwork.Start(Path.Combine(AppContext.BaseDirectory, "assets"), TestScene ? null : FontAtlasCache.DefaultFolder());
+        // And so does the game's boot, which touches neither the window nor the drawing: the engine, the save and
+        // the first scene are there when the window is. (A replay boots in its own folder later, as it always did.)
+        // Set before the boot so that impacts played while the first scene loads rumble too.
+        Haptics.Backend = new GamepadRumble();
+        if (Watching is null)
+        {
+            var devices = new StepInput(new RaylibInput(keys));
+            firstBoot = (devices, Task.Run(() => Boot(devices, null)));
+        }
         if (WindowOpener.Open(keeper.Width, keeper.Height, Title, options.Msaa, keeper.Place) is not { } opened)
         {
             Log.Error("The window could not be opened");
+            // The game booted meanwhile: it closes without a frame, as a window closed at once would.
+            if (firstBoot is var (_, booting)) booting.GetAwaiter().GetResult().Dispose();
             return 1;
         }
         var perCorner = options.CornerLighting ?? opened.Software;
@@ -100,8 +112,6 @@ sealed class GameWindow(HostOptions options, Func<string> status)
 
     int Play(DesktopRenderer renderer)
     {
-        // Set before the boot so that impacts played while the first scene loads rumble too.
-        Haptics.Backend = new GamepadRumble();
         var watch = Watching;
         var gameStatus = renderer.Status;
         SoundBank? bank = null;
@@ -123,8 +133,19 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// <summary>One game, or one showing of a replay: until the window closes or the replay's keys ask for another.</summary>
     WatchRequest Session(DesktopRenderer renderer, ReplayWatch? watch, ref SoundBank? bank, Func<string> gameStatus)
     {
-        var devices = new StepInput(new RaylibInput(keys));
-        var engine = Boot(devices, watch);
+        StepInput devices;
+        Engine engine;
+        if (firstBoot is var (booted, booting) && watch is null)
+        {
+            firstBoot = null;
+            devices = booted;
+            engine = booting.GetAwaiter().GetResult();
+        }
+        else
+        {
+            devices = new StepInput(new RaylibInput(keys));
+            engine = Boot(devices, watch);
+        }
         // The best run of a level runs beside the player; a replay watched has none.
         GhostRunner.Shown = watch is null && !TestScene;
         // Made after the first boot, so that what it says goes to the game's log file too.

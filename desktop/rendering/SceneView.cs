@@ -53,7 +53,7 @@ sealed class SceneView
     /// <param name="lagPosition">Added to the camera's position only (where it stood a moment before), as <paramref name="lagTarget"/> to its aim.</param>
     public void Follow(FollowCamera? camera, int width, int height, Vector3 shake = default, Vector3 lagPosition = default, Vector3 lagTarget = default)
     {
-        if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.FieldOfView);
+        if (camera is not null && camera.IsAlive) cameraPose = (camera.Position, camera.Target, camera.ViewAngle);
         SetPose(cameraPose.Position + shake + lagPosition, cameraPose.Target + shake + lagTarget, Framed(cameraPose.FieldOfView, width, height));
         Resize(width, height);
     }

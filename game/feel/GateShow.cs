@@ -24,8 +24,6 @@ public sealed class GateShow : Component
 
     PlayerController? hero;
     float startPace;
-    float baseView;
-    FollowCamera? camera;
 
     protected override void OnCreate() => hero = GetComponent<PlayerController>();
 
@@ -53,12 +51,6 @@ public sealed class GateShow : Component
         Fx.Rush = hero.IsMoving ? rush : 0f;
         var active = FollowCamera.Active;
         if (active is null || active.Follow != Transform) return;
-        if (active != camera)
-        {
-            camera = active;
-            baseView = active.FieldOfView;
-        }
-        var target = baseView + 14f * rush;
-        active.FieldOfView += (target - active.FieldOfView) * MathF.Min(1f, GameTime.DeltaTime * 3f);
+        active.Widen += (14f * rush - active.Widen) * MathF.Min(1f, GameTime.DeltaTime * 3f);
     }
 }

@@ -24,8 +24,6 @@ public sealed class HeroGrowth : Component
     PlayerController? hero;
     FightShow? show;
     Vector3 restScale = Vector3.One;
-    FollowCamera? camera;
-    Vector3 cameraBase;
     float labelSize;
 
     /// <summary>The present size on the growth curve.</summary>
@@ -61,11 +59,6 @@ public sealed class HeroGrowth : Component
     {
         var active = FollowCamera.Active;
         if (active is null || active.Follow != Transform) return;
-        if (active != camera)
-        {
-            camera = active;
-            cameraBase = active.FollowOffset;
-        }
-        active.FollowOffset = cameraBase * (1f + CameraPull * (Scale - 1f));
+        active.Zoom = 1f + CameraPull * (Scale - 1f);
     }
 }

@@ -103,7 +103,6 @@ public static class LevelMaker
         var n = rng.Chance(0.3 + 0.2 * plan.Closeness) ? 3 : 2;
         var entries = new List<(int Value, PowerType Op)>();
         var b = Math.Max(1, best);
-        // The good entry: a multiplier, or an addition about the hero's size.
         // The good entry: a doubling while the hero is small, else an addition of a share of its power.
         var good = rng.Chance(b < 400 ? 0.4 : 0.2) ? (2, PowerType.MULTIPLY) : ((int)Math.Max(2, Math.Round(b * (0.25 + 0.35 * rng.Unit()))), PowerType.PLUS);
         if (rng.Chance(plan.Closeness))
@@ -124,9 +123,7 @@ public static class LevelMaker
         for (var i = 1; i < entries.Count; i++)
             while (entries.Take(i).Contains(entries[i])) entries[i] = (entries[i].Value + 1, entries[i].Op);
         Shuffle(rng, entries);
-        var results = entries.Select(e => Result(b, e)).ToList();
-        var bestAt = results.IndexOf(results.Max());
-        best = results[bestAt];
+        best = entries.Max(e => Result(b, e));
         idle = Result(Math.Max(1, idle), entries[RowLayout.Idle(n, plan.Width)]);
         return new Obstacle(ObstacleType.PowerGate, [.. entries.Select(e => new ObstacleData(e.Value, e.Op))]);
     }

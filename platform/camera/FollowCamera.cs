@@ -22,6 +22,15 @@ public sealed class FollowCamera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 55f;
 
+    /// <summary>How far the camera stands back: the follow offset is multiplied by it (a growing hero pulls it back).</summary>
+    public float Zoom { get; set; } = 1f;
+
+    /// <summary>Degrees added to the field of view (a fast run widens it).</summary>
+    public float Widen { get; set; }
+
+    /// <summary>The field of view the host draws with.</summary>
+    public float ViewAngle => FieldOfView + Widen;
+
     /// <summary>How fast the camera catches up sideways (per second); 0 follows rigidly.</summary>
     public float LateralDamping { get; set; } = 6f;
 
@@ -82,7 +91,7 @@ public sealed class FollowCamera : Component
 
     Vector3 ExtraOffset => GetComponent<CameraOffset>()?.Offset ?? Vector3.Zero;
 
-    Vector3 DesiredPosition() => (Follow?.SceneObject.IsAlive == true ? Follow.Position : Transform.Position) + FollowOffset + ExtraOffset;
+    Vector3 DesiredPosition() => (Follow?.SceneObject.IsAlive == true ? Follow.Position : Transform.Position) + FollowOffset * Zoom + ExtraOffset;
 
     Vector3 DesiredTarget() => (LookAt?.SceneObject.IsAlive == true ? LookAt.Position : Transform.Position + Vector3.UnitZ * 10f) + LookOffset + ExtraOffset;
 }

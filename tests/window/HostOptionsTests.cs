@@ -45,6 +45,10 @@ public sealed class HostOptionsTests
     [InlineData("--fps needs a whole number of at least 0, not \"-1\"", "--fps", "-1")]
     [InlineData("--fps sets how often the window draws; runs without a window have no frames to draw", "--headless", "--autoplay", "--fps", "30")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]
+    [InlineData("--through works with --check-levels: add it", "--through", "200")]
+    [InlineData("--plot works with --check-levels: add it", "--plot", "curve.svg")]
+    [InlineData("--plot needs a .svg or .png file, not \"curve.pdf\"", "--check-levels", "--plot", "curve.pdf")]
+    [InlineData("--through needs a whole number of at least 1, not \"0\"", "--check-levels", "--through", "0")]
     public void BadCommandLinesSayWhatIsWrongAndExitWithCode2(string error, params string[] args)
     {
         var options = HostOptions.Parse(args);

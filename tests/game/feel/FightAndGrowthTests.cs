@@ -87,14 +87,19 @@ public sealed class FightAndGrowthTests
         game.Step();
         var growth = Hero.GetComponent<HeroGrowth>()!;
         game.StepFrames(30);
-        var near = FollowCamera.Active!.FollowOffset.Length();
+        var near = Vector3.Distance(FollowCamera.Active!.Position, Hero.Transform.Position);
         Assert.Equal(1f, growth.Scale, 2);
 
         SaveData.Instance.data.power = 5000;
         GameManager.Instance!.StartGame();
         game.StepFrames(90);
         Assert.Equal(Growth.Scale(5000), growth.Scale, 2);
-        Assert.True(FollowCamera.Active!.FollowOffset.Length() > near * 1.4f);
+        Assert.True(Vector3.Distance(FollowCamera.Active!.Position, Hero.Transform.Position) > near * 1.4f);
+        // A level built afresh (a new hero) pulls the camera as far, never further on top of the last pull.
+        var zoom = FollowCamera.Active.Zoom;
+        LevelManager.Instance!.BuildLevel();
+        game.StepFrames(120);
+        Assert.Equal(zoom, FollowCamera.Active!.Zoom, 2);
 
         var small = LevelManager.Instance!.Enemies[0].GetComponent<EnemyLook>()!;
         var big = LevelManager.Instance.Enemies[1].GetComponent<EnemyLook>()!;

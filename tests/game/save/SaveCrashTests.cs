@@ -35,6 +35,11 @@ public sealed class SaveCrashTests : IDisposable
             scope.Restart();
             Assert.True(FileManager.LoadV2(out var json), $"kill {kill}: {string.Join(" | ", scope.Log.Errors)}");
             onDisk = SaveJson.Apply(default, json).coins;
+            // The last good save must be whole too, whenever the kill came, and be the save just before the record's
+            // (each save adds a coin; the very first save has none before it): it is what a damaged record falls back on.
+            if (onDisk > 1)
+                using (var stream = File.OpenRead(SaveScope.SavePath + FileManager.LastGoodSuffix))
+                    Assert.True(SaveBinaryForm.Read(stream).coins == onDisk - 1, $"kill {kill}: the last good save is not the one before {onDisk} coins");
             Assert.True(onDisk >= lastPrinted, $"kill {kill}: {onDisk} coins on disk after {lastPrinted} were printed");
             Assert.Equal(300, SaveJson.Apply(default, json).levelsData.Count);
             Assert.False(File.Exists(SaveScope.SavePath + FileManager.TemporarySuffix), $"kill {kill}: the temporary file is still there");
