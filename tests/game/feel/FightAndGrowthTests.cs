@@ -173,3 +173,25 @@ public sealed class RunProgressTests
         Assert.Equal("70", progress.paceText!.Characters.ToString());
     }
 }
+
+public sealed class WideHudTests
+{
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    public void InAWideWindowTheHudGoesToTheCornersAndInAPortraitOneItKeepsItsColumn(int width, int height, bool wide)
+    {
+        using var game = TestGame.Boot();
+        game.Input.ScreenWidth = width;
+        game.Input.ScreenHeight = height;
+        game.StartRun();
+        game.StepFrames(3);
+        var hud = GUIManager.Instance!.Hud!;
+        var pause = hud.Find("PauseButton")!.GetComponent<Varn.Platform.UI.RectTransform>()!.WorldRect;
+        var level = hud.Find("Level")!.GetComponent<Varn.Platform.UI.RectTransform>()!.WorldRect;
+        var column = (width - 1080f * Varn.Platform.UI.Canvas.ScaleFor(width, height)) * 0.5f;
+        Assert.Equal(wide, column > 0f);
+        Assert.InRange(width - pause.Right, 0f, width * 0.03f);
+        Assert.InRange(level.X, 0f, width * 0.04f);
+    }
+}
