@@ -25,6 +25,8 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
     int next;
     string? lastState;
     long startFrame = -1;
+    bool? won;
+    int power;
 
     public Replay Replay => replay;
 
@@ -139,7 +141,4 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
             else Failure ??= "the run went back to the menu without a result";
         }
     }
-
-    bool? won;
-    int power;
 }
