@@ -195,3 +195,21 @@ public sealed class WideHudTests
         Assert.InRange(level.X, 0f, width * 0.04f);
     }
 }
+
+public sealed class CatchTests
+{
+    [Fact]
+    public void AtTheCatchTheLabelsPartAndTheBossFallsToTheRightWithABurstAndItsFeedback()
+    {
+        using var game = Boot(LevelJson(Gates("PowerGate", (1, "PLUS")), """ "bossFight": true, "bossPrefab": "BossKnight", "bossHeadstartDistance": 8, "bossSpeed": 1 """));
+        game.StartRun();
+        var boss = LevelManager.Instance!.Boss!;
+        game.RunUntil(() => boss.IsCaught, maxGameSeconds: 20);
+        game.RunSeconds(1.0);
+        var show = Hero.GetComponent<FightShow>()!;
+        Assert.Equal(1, show.caught!.PlayCount);
+        Assert.True(Hero.text!.Transform.Position.X < boss.GetComponentInChildren<Varn.Platform.Look.WorldLabel>()!.Transform.Position.X - 2f);
+        var up = Vector3.Transform(Vector3.UnitY, boss.Transform.Find("Model")!.Rotation);
+        Assert.True(up.X > 0.9f, $"the boss falls to the right: up is {up}");
+    }
+}
