@@ -14,7 +14,7 @@ namespace Varn.Bench;
 /// Writes the authored levels from the curve's plans: for each level in turn, the first candidate the checker
 /// passes for the record a steady player brings to it (share near the plan's, idle line losing from level 3,
 /// a layout no earlier level has). The files are kept as written and edited by hand from there on.
-/// dotnet run -c Release --project bench/Varn.Bench -- --author-levels game/content
+/// dotnet run -c Release --project bench/suite -- --author-levels game/content
 /// </summary>
 static class LevelAuthoring
 {

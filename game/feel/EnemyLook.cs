@@ -71,7 +71,9 @@ public sealed class EnemyLook : Component
         if (stage is null) return;
         var dt = GameTime.DeltaTime;
         var step = MathF.Min(1f, dt * 9f);
-        stage.LocalPosition += (stageTarget - stage.LocalPosition) * step;
+        // A stage at rest is left alone: moving it, even by nothing, makes every part under it be placed anew.
+        var gap = stageTarget - stage.LocalPosition;
+        if (gap.LengthSquared() > 1e-8f) stage.LocalPosition = gap.LengthSquared() < 1e-6f ? stageTarget : stage.LocalPosition + gap * step;
         if (MathF.Abs(split - splitTarget) > 1e-3f)
         {
             split += (splitTarget - split) * step;

@@ -115,12 +115,12 @@ public sealed partial class Engine : IDisposable
 
     void RunUpdates()
     {
-        // Every component is asked: one without an update of its own costs an empty call.
+        // Every component is asked once; one without an update of its own is then passed over.
         var n = components.Count;
         for (var i = 0; i < n; i++)
         {
             var c = components[i];
-            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
+            if (c.HasUpdate && c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
         }
     }
 
@@ -157,7 +157,7 @@ public sealed partial class Engine : IDisposable
         for (var i = 0; i < n; i++)
         {
             var c = components[i];
-            if (c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
+            if (c.HasLateUpdate && c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
         }
     }
 

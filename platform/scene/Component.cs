@@ -61,8 +61,9 @@ public abstract class Component
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
     protected virtual void OnStart() { }
-    protected virtual void OnUpdate() { }
-    protected virtual void OnLateUpdate() { }
+    // The empty base calls mark a component that has no update of its own, so the frame stops asking it.
+    protected virtual void OnUpdate() => HasUpdate = false;
+    protected virtual void OnLateUpdate() => HasLateUpdate = false;
     protected virtual void OnContact(Collider other) { }
     protected virtual void OnDestroy() { }
 
@@ -70,6 +71,10 @@ public abstract class Component
     internal void InvokeEnable() => OnEnable();
     internal void InvokeDisable() => OnDisable();
     internal void InvokeStart() => OnStart();
+    /// <summary>False once the component was found to have no update (or late update) of its own.</summary>
+    internal bool HasUpdate = true;
+    internal bool HasLateUpdate = true;
+
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeLateUpdate() => OnLateUpdate();
     internal void InvokeContact(Collider other) => OnContact(other);
