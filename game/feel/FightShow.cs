@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orlentis.Varn.HeroCharacter;
+using Varn.Platform.Animation;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
@@ -76,8 +77,11 @@ public sealed class FightShow : Component
     public void Catch(BossBehaviour boss)
     {
         Fx.Burst(boss.Transform.Position + new Vector3(0f, 2f, 0f), new Rgba(255, 210, 70), 40, 7f, 0.22f);
-        // The hero's number steps aside from the boss's label, as in a fight.
+        // The two labels part as in a fight, and the boss falls across the road to the right, clear of the hero
+        // (facing down the track, its own -1 side is the world's +x).
         splitTarget = 1f;
+        if (boss.GetComponentInChildren<WorldLabel>() is { } tag) tag.Transform.LocalPosition += new Vector3(1.3f, 0f, 0f);
+        if (boss.GetComponent<PoseDriver>() is { } pose) pose.FallSide = -1f;
         caught?.Play();
     }
 

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Orlentis.Varn.Content;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Scriptable;
 using Varn.Platform.Content;
@@ -16,6 +17,9 @@ public sealed record LevelFingerprint(byte[] Hash, string? LevelText, string? En
 {
     public const int Size = 32;
 
+    /// <summary>Made levels past the authored ones that a replay may be of (making them all takes about 40 s).</summary>
+    public const int MostMadeLevels = 1000;
+
     public bool CarriesContent => LevelText is not null;
 
     /// <summary>The first bytes of the hash in hex, for file names.</summary>
@@ -27,8 +31,15 @@ public sealed record LevelFingerprint(byte[] Hash, string? LevelText, string? En
     public static LevelFingerprint? Of(int level)
     {
         var path = LevelData.PathOf(level);
-        if (Assets.ReadSource(path) is not { } source) return null;
         var enemies = Assets.ReadSource(EnemiesDatabase.Path);
+        if (Assets.ReadSource(path) is not { } source)
+        {
+            // A level made after the authored ones has no file: its definition, as the game made it, stands in.
+            // Each made level is made from all the ones before it: a number far beyond is not worked out for a file's sake.
+            if (MadeLevels.First > 1 && level >= MadeLevels.First && level < MadeLevels.First + MostMadeLevels && MadeLevels.Get(level) is { } made)
+                return new LevelFingerprint(HashOf(JsonSerializer.Serialize(made, GameJson.Default.LevelData), enemies?.Text), null, null);
+            return null;
+        }
         var outside = !source.InContentFolder;
         return new LevelFingerprint(
             HashOf(source.Text, enemies?.Text),

@@ -25,13 +25,15 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
     int next;
     string? lastState;
     long startFrame = -1;
+    bool? won;
+    int power;
 
     public Replay Replay => replay;
 
     /// <summary>Recorded steps fed so far.</summary>
     public int StepsPlayed => next;
 
-    /// <summary>Steps since the run started (the ghost's clock).</summary>
+    /// <summary>Whether the run has been started (its first recorded step fed).</summary>
     public bool RunStarted => next > 0;
 
     /// <summary>The result the play-back came to: set when the menu came back after it.</summary>
@@ -59,7 +61,7 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
             return $"made for other level content: this game has no level {level}";
         if (!here.SameHash(replay.Level))
             return $"made for other level content: level {level} here is not the one it was recorded on";
-        if (Assets.Load(LevelData.PathOf(level), GameJson.Default.LevelData) is null)
+        if (Assets.Exists(LevelData.PathOf(level)) && Assets.Load(LevelData.PathOf(level), GameJson.Default.LevelData) is null)
             return $"made for other level content: its level {level} cannot be read (see the log)";
         var roster = Assets.Load(PlayerListContainer.Path, GameJson.Default.PlayerListContainer);
         if (replay.Start.Hero.Length > 0 && roster?.GetPlayerByName(replay.Start.Hero) is null)
@@ -82,6 +84,8 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
         Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades)?.Load();
         Preferences.Load(Preferences.Values with { Hints = start.Hints, SeenHints = [.. start.SeenHints] });
         if (LevelManager.Instance is { } levels) levels.NextBuildSeed = start.BuildSeed;
+        // A made level was being played on to; the end-of-game window's choice is not part of the run.
+        if (!Assets.Exists(LevelData.PathOf(start.Level))) MadeLevels.PlayOn = true;
     }
 
     public InputSnapshot Read()
@@ -137,7 +141,4 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
             else Failure ??= "the run went back to the menu without a result";
         }
     }
-
-    bool? won;
-    int power;
 }

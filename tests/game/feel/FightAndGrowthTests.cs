@@ -173,3 +173,43 @@ public sealed class RunProgressTests
         Assert.Equal("70", progress.paceText!.Characters.ToString());
     }
 }
+
+public sealed class WideHudTests
+{
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, true)]
+    public void InAWideWindowTheHudGoesToTheCornersAndInAPortraitOneItKeepsItsColumn(int width, int height, bool wide)
+    {
+        using var game = TestGame.Boot();
+        game.Input.ScreenWidth = width;
+        game.Input.ScreenHeight = height;
+        game.StartRun();
+        game.StepFrames(3);
+        var hud = GUIManager.Instance!.Hud!;
+        var pause = hud.Find("PauseButton")!.GetComponent<Varn.Platform.UI.RectTransform>()!.WorldRect;
+        var level = hud.Find("Level")!.GetComponent<Varn.Platform.UI.RectTransform>()!.WorldRect;
+        var column = (width - 1080f * Varn.Platform.UI.Canvas.ScaleFor(width, height)) * 0.5f;
+        Assert.Equal(wide, column > 0f);
+        Assert.InRange(width - pause.Right, 0f, width * 0.03f);
+        Assert.InRange(level.X, 0f, width * 0.04f);
+    }
+}
+
+public sealed class CatchTests
+{
+    [Fact]
+    public void AtTheCatchTheLabelsPartAndTheBossFallsToTheRightWithABurstAndItsFeedback()
+    {
+        using var game = Boot(LevelJson(Gates("PowerGate", (1, "PLUS")), """ "bossFight": true, "bossPrefab": "BossKnight", "bossHeadstartDistance": 8, "bossSpeed": 1 """));
+        game.StartRun();
+        var boss = LevelManager.Instance!.Boss!;
+        game.RunUntil(() => boss.IsCaught, maxGameSeconds: 20);
+        game.RunSeconds(1.0);
+        var show = Hero.GetComponent<FightShow>()!;
+        Assert.Equal(1, show.caught!.PlayCount);
+        Assert.True(Hero.text!.Transform.Position.X < boss.GetComponentInChildren<Varn.Platform.Look.WorldLabel>()!.Transform.Position.X - 2f);
+        var up = Vector3.Transform(Vector3.UnitY, boss.Transform.Find("Model")!.Rotation);
+        Assert.True(up.X > 0.9f, $"the boss falls to the right: up is {up}");
+    }
+}

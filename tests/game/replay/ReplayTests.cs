@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
 using Orlentis.Varn.Replays;
 using Varn.Game.Tests.Support;
@@ -94,7 +95,7 @@ public sealed class ReplayTests
         { "a picture", _ => [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13], "not a Varn replay" },
         { "another game's version", f => Rewrite(f, r => new Replay { GameVersion = "0.0.9", Level = r.Level, Start = r.Start, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made by version 0.0.9 of the game" },
         { "other level content", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level with { Hash = new byte[32] }, Start = r.Start, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: level 1 here is not the one it was recorded on" },
-        { "a level that is not there", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level, Start = r.Start with { Level = 999 }, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: this game has no level 999" },
+        { "a level that is not there", f => Rewrite(f, r => new Replay { GameVersion = r.GameVersion, Level = r.Level, Start = r.Start with { Level = -4 }, Result = r.Result, Steps = r.Steps, Ghost = r.Ghost }), "made for other level content: this game has no level -4" },
         { "left-over bytes", f => Signed([.. f[..^32], 0, 0, .. f[^32..]]), "damaged replay: 2 bytes left over after the ghost" },
     };
 
@@ -157,6 +158,29 @@ public sealed class ReplayTests
         Assert.True(played.Exit == 0, played.Error);
         Assert.Equal(lines.Single(), played.Line);
         Assert.Contains("power=6", played.Line);
+    }
+
+    [Fact]
+    public void AReplayOfAMadeLevelPlaysBack()
+    {
+        var folder = TestGame.NewDataFolder();
+        int level;
+        using (GameBoot.Start(new BootOptions { DataFolder = folder, LogToFile = false }))
+        {
+            // One past the first made level, which is played without the end-of-game window's choice.
+            level = MadeLevels.First + 1;
+            ref var record = ref Orlentis.Core.Save.SaveData.Instance.data;
+            record.levelsData = [.. Enumerable.Range(1, level - 1).Select(i => new Orlentis.Core.Save.SaveData.LevelData { level = i, score = 1 })];
+            record.power = 40;
+            Orlentis.Core.Save.SaveData.Save();
+        }
+        var output = new StringWriter();
+        Assert.Equal(0, HeadlessRuns.Run(new HeadlessOptions { Runs = 1, Seed = 2, DataFolder = folder }, output, new StringWriter()));
+        Varn.Platform.Services.Log.ClearSinks();
+        var file = Directory.GetFiles(Path.Combine(folder, ReplayShelf.FolderName), $"level-{level}-*-last*").Single();
+        var played = PlayBack(file);
+        Assert.True(played.Exit == 0, played.Error);
+        Assert.Equal(WithoutWallTime(output.ToString().Split('\n')[0]), played.Line);
     }
 
     [Fact]
