@@ -20,7 +20,7 @@ static class HeroSelectionWindow
     public static PlayerSelectionScreen Build(SceneObject root)
     {
         var window = new SceneObject("HeroesWindow", root);
-        window.Add(new Canvas { SortOrder = 5 });
+        window.Add(new Canvas { SortOrder = 5, UseWidth = true });
         window.AddComponent<FadeGroup>();
         // In a landscape window the grid takes the left of a wide panel, the purchase and CLOSE the right.
         var panel = WindowPanel(window, new Vector2(1000f, 1500f), landscape: new Vector2(1800f, 1000f));

@@ -15,7 +15,7 @@ static class SettingsWindow
     public static SettingsScreen Build(SceneObject root)
     {
         var window = new SceneObject("SettingsWindow", root);
-        window.Add(new Canvas { SortOrder = 6 });
+        window.Add(new Canvas { SortOrder = 6, UseWidth = true });
         window.AddComponent<FadeGroup>();
         // In a landscape window the volumes take the left column of a wide panel and the switches the right.
         var panel = WindowPanel(window, new Vector2(Width, 1400f), landscape: new Vector2(1800f, 1000f));
