@@ -15,6 +15,9 @@ public sealed class EnemyLook : Component
 {
     const float LabelLift = 0.3f;
     const float SplitWidth = 0.85f;
+    /// <summary>A beaten enemy's number shrinks to this share and drops to its fallen body, out of the way of the live ones.</summary>
+    const float SpentSize = 0.6f;
+    const float SpentHeight = 0.7f;
 
     internal Transform? stage;
     internal Transform? model;
@@ -25,6 +28,7 @@ public sealed class EnemyLook : Component
     Vector3 stageTarget;
     float split;
     float splitTarget;
+    bool placedSpent;
 
     /// <summary>The figure's size on the growth curve.</summary>
     public float Scale { get; private set; } = 1f;
@@ -79,13 +83,22 @@ public sealed class EnemyLook : Component
             split += (splitTarget - split) * step;
             PlaceLabel();
         }
+        else if (label is not null && label.Minor != placedSpent) PlaceLabel();
     }
 
     void PlaceLabel()
     {
         if (label is null) return;
+        placedSpent = label.Minor;
+        var size = 0.55f + 0.12f * Scale;
+        if (placedSpent)
+        {
+            label.Transform.LocalPosition = new Vector3(-split * SplitWidth * Scale, SpentHeight * Scale, 0f);
+            label.Size = size * SpentSize;
+            return;
+        }
         // Turned to face the hero, the enemy's own -x is the world's +x: the right of the screen.
         label.Transform.LocalPosition = new Vector3(-split * SplitWidth * Scale, 2.3f * Scale + LabelLift, 0f);
-        label.Size = 0.55f + 0.12f * Scale;
+        label.Size = size;
     }
 }
