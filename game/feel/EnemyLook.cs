@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Managers;
 using Varn.Platform.Animation;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
@@ -8,7 +9,8 @@ namespace Orlentis.Varn.Feel;
 
 /// <summary>
 /// An enemy's staging, apart from its rules: sized by its power on the heroes' curve, it steps in to meet the
-/// hero it fights and moves its number aside so the two numbers never cover each other. Only the figure moves:
+/// hero it fights and moves its number aside so the two numbers never cover each other; once beaten or passed its
+/// number shrinks onto its body, out of the way. Only the figure moves:
 /// the contact box stays where the level put it.
 /// </summary>
 public sealed class EnemyLook : Component
@@ -18,6 +20,8 @@ public sealed class EnemyLook : Component
     /// <summary>A beaten enemy's number shrinks to this share and drops to its fallen body, out of the way of the live ones.</summary>
     const float SpentSize = 0.6f;
     const float SpentHeight = 0.7f;
+    /// <summary>How far the hero must be past an enemy it did not fight before that one's number steps aside too.</summary>
+    const float PassedBy = 2f;
 
     internal Transform? stage;
     internal Transform? model;
@@ -84,6 +88,8 @@ public sealed class EnemyLook : Component
             PlaceLabel();
         }
         else if (label is not null && label.Minor != placedSpent) PlaceLabel();
+        if (label is { Minor: false } && LevelManager.Instance?.Hero is { } hero && hero.Transform.Position.Z > Transform.Position.Z + PassedBy)
+            label.Minor = true;
     }
 
     void PlaceLabel()
