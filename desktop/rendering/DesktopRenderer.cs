@@ -125,7 +125,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawSky();
         DrawWorld();
         DrawSpeedLines();
-        DrawLabels();
+        DrawLabels(engine);
         DrawFlash();
         DrawUI(engine);
         DrawStorageWarning();
