@@ -24,12 +24,18 @@ internal sealed partial class DesktopRenderer
     /// replay keeps the window size it was recorded at, so that its clicks land where they did).</summary>
     (float Zoom, Vector2 Offset) fit = (1f, Vector2.Zero);
 
+    (float Zoom, Vector2 Offset) UIFit(Engine engine)
+    {
+        var ui = engine.UI;
+        var zoom = ui.ScreenWidth > 0 && ui.ScreenHeight > 0 ? MathF.Min((float)view.Width / ui.ScreenWidth, (float)view.Height / ui.ScreenHeight) : 1f;
+        return MathF.Abs(zoom - 1f) < 1e-4f ? (1f, Vector2.Zero)
+            : (zoom, new Vector2((view.Width - ui.ScreenWidth * zoom) * 0.5f, (view.Height - ui.ScreenHeight * zoom) * 0.5f));
+    }
+
     void DrawItems()
     {
         var ui = drawing!.UI;
-        var zoom = ui.ScreenWidth > 0 && ui.ScreenHeight > 0 ? MathF.Min((float)view.Width / ui.ScreenWidth, (float)view.Height / ui.ScreenHeight) : 1f;
-        fit = MathF.Abs(zoom - 1f) < 1e-4f ? (1f, Vector2.Zero)
-            : (zoom, new Vector2((view.Width - ui.ScreenWidth * zoom) * 0.5f, (view.Height - ui.ScreenHeight * zoom) * 0.5f));
+        fit = UIFit(drawing);
         if (fit.Zoom != 1f) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
         DrawList(ui.DrawList);
         if (fit.Zoom != 1f) Raylib.EndMode2D();

@@ -129,7 +129,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
             DrawWorld();
         }
         DrawSpeedLines();
-        DrawLabels();
+        DrawLabels(engine);
         DrawFlash();
         DrawUI(engine);
         DrawStorageWarning();

@@ -50,7 +50,14 @@ public static class ReplayShelf
     }
 
     /// <summary>The best run kept for a level as it is defined now; none without one (or when it cannot be read).</summary>
-    public static Replay? Best(int level, LevelFingerprint fingerprint) => TryRead(BestPath(level, fingerprint), out var replay, out _) ? replay : null;
+    public static Replay? Best(int level, LevelFingerprint fingerprint)
+    {
+        var path = BestPath(level, fingerprint);
+        if (!File.Exists(path)) return null;
+        if (TryRead(path, out var replay, out var why)) return replay;
+        Log.Info($"The best replay {path} is not used: {why}");
+        return null;
+    }
 
     public static bool TryRead(string path, out Replay? replay, out string? why)
     {
