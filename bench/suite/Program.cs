@@ -9,7 +9,29 @@ static class Program
     static int Main(string[] args)
     {
         if (args is ["--author-levels", var content]) return LevelAuthoring.Run(content);
+        if (args is ["--level-frames", var length, var seconds]) return LevelFrameLoop(int.Parse(length), double.Parse(seconds));
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    // A quick look, or a target for a profiler: the length benchmarks' steady frame and build in a plain loop.
+    // dotnet run -c Release --project bench/suite -- --level-frames 64 10
+    static int LevelFrameLoop(int length, double seconds)
+    {
+        var bench = new LevelFrameBenchmarks { Length = length };
+        bench.Setup();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.LogicFrame(); frames++; }
+        var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var frameTime = clock.Elapsed.TotalMicroseconds / frames;
+        clock.Restart();
+        var builds = 0;
+        while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
+        var buildTime = clock.Elapsed.TotalMilliseconds / builds;
+        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms");
+        bench.Cleanup();
         return 0;
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orlentis.Varn.Feel;
 using Raylib_cs;
 using Varn.Platform.Look;
+using Varn.Platform.Loop;
+using Varn.Platform.UI;
 using Varn.Platform.Services;
 
 namespace Varn.Desktop.Rendering;
@@ -13,19 +15,54 @@ internal sealed partial class DesktopRenderer
 
     bool statusFailed;
 
-    void DrawLabels()
+    readonly LabelRoom labelRoom = new();
+    readonly List<(LabelItem Item, float Size)> placed = new();
+    WorldLabel[] placedLabels = [];
+    ScreenRect[] placedRects = [];
+    float[] placedAlphas = [];
+
+    /// <summary>The world's labels, each giving way where the interface or a nearer label stands over it.</summary>
+    void DrawLabels(Engine engine)
     {
+        placed.Clear();
         foreach (ref readonly var item in labels.Items)
         {
-            var label = item.Label;
-            var size = label.Size * view.PixelsPerUnit(item.Depth);
+            var size = item.Label.Size * view.PixelsPerUnit(item.Depth);
             if (size < SmallestLabelPixels || !float.IsFinite(size)) continue;
             size = MathF.Min(size, LargestLabelPixels);
             if (item.Screen.X < -size * 4f || item.Screen.X > view.Width + size * 4f || item.Screen.Y < -size || item.Screen.Y > view.Height + size) continue;
-            font.DrawOutlined(label.Text, item.Screen, size, ToColor(label.Color), ToColor(label.OutlineColor));
+            placed.Add((item, size));
         }
+        var count = placed.Count;
+        if (placedRects.Length < count)
+        {
+            placedLabels = new WorldLabel[count * 2];
+            placedRects = new ScreenRect[count * 2];
+            placedAlphas = new float[count * 2];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var (item, size) = placed[i];
+            var extent = font.Measure(item.Label.Text, size);
+            placedLabels[i] = item.Label;
+            placedRects[i] = new ScreenRect(item.Screen.X - extent.X * 0.5f, item.Screen.Y - extent.Y * 0.5f, extent.X, extent.Y);
+        }
+        var (zoom, offset) = UIFit(engine);
+        labelRoom.TakePanels(engine.UI.DrawList, zoom, offset.X, offset.Y);
+        labelRoom.Settle(placedLabels.AsSpan(0, count), placedRects.AsSpan(0, count), placedAlphas, FrameSeconds);
+        for (var i = 0; i < count; i++)
+        {
+            var (item, size) = placed[i];
+            var alpha = placedAlphas[i];
+            if (alpha < 0.02f) continue;
+            var label = item.Label;
+            font.DrawOutlined(label.Text, item.Screen, size, ToColor(Faded(label.Color, alpha)), ToColor(Faded(label.OutlineColor, alpha)));
+        }
+        Array.Clear(placedLabels, 0, count);
         DrawPops();
     }
+
+    static Rgba Faded(Rgba colour, float share) => colour.WithAlpha((byte)(colour.A * share));
 
     /// <summary>The floating numbers of gates and fights, over the world's labels.</summary>
     void DrawPops()

@@ -16,9 +16,7 @@ internal sealed partial class DesktopRenderer
     void DrawUI(Engine engine)
     {
         drawing = engine;
-        var ui = engine.UI;
-        var fitted = Fit(ui.ScreenWidth, ui.ScreenHeight, new Rectangle(0f, BannerHeight, view.Width, view.Height - BannerHeight));
-        layer.Draw(ui.DrawList, view.Width, view.Height, textureOf, drawItems, fitted);
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems, UIFit(engine));
         drawing = null;
     }
 
@@ -26,6 +24,10 @@ internal sealed partial class DesktopRenderer
     /// replay keeps the window size it was recorded at, so that its clicks land where they did) or has to leave
     /// room for the bar over a replay.</summary>
     (float Zoom, Vector2 Offset) fit = (1f, Vector2.Zero);
+
+    /// <summary>Where the interface goes: the window, less the bar over a replay.</summary>
+    (float Zoom, Vector2 Offset) UIFit(Engine engine) =>
+        Fit(engine.UI.ScreenWidth, engine.UI.ScreenHeight, new Rectangle(0f, BannerHeight, view.Width, view.Height - BannerHeight));
 
     /// <summary>The scale and offset that show an interface laid out at <paramref name="width"/> x
     /// <paramref name="height"/> whole and centred in <paramref name="area"/>; none when it fills the area as it is.</summary>
@@ -40,7 +42,7 @@ internal sealed partial class DesktopRenderer
     void DrawItems()
     {
         var ui = drawing!.UI;
-        fit = Fit(ui.ScreenWidth, ui.ScreenHeight, new Rectangle(0f, BannerHeight, view.Width, view.Height - BannerHeight));
+        fit = UIFit(drawing);
         var moved = fit != (1f, Vector2.Zero);
         if (moved) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
         DrawList(ui.DrawList);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orlentis.Varn.Managers;
 using Varn.Platform.Animation;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
@@ -8,13 +9,19 @@ namespace Orlentis.Varn.Feel;
 
 /// <summary>
 /// An enemy's staging, apart from its rules: sized by its power on the heroes' curve, it steps in to meet the
-/// hero it fights and moves its number aside so the two numbers never cover each other. Only the figure moves:
+/// hero it fights and moves its number aside so the two numbers never cover each other; once beaten or passed its
+/// number shrinks onto its body, out of the way. Only the figure moves:
 /// the contact box stays where the level put it.
 /// </summary>
 public sealed class EnemyLook : Component
 {
     const float LabelLift = 0.3f;
     const float SplitWidth = 0.85f;
+    /// <summary>A beaten enemy's number shrinks to this share and drops to its fallen body, out of the way of the live ones.</summary>
+    const float SpentSize = 0.6f;
+    const float SpentHeight = 0.7f;
+    /// <summary>How far the hero must be past an enemy it did not fight before that one's number steps aside too.</summary>
+    const float PassedBy = 2f;
 
     internal Transform? stage;
     internal Transform? model;
@@ -25,6 +32,7 @@ public sealed class EnemyLook : Component
     Vector3 stageTarget;
     float split;
     float splitTarget;
+    bool placedSpent;
 
     /// <summary>The figure's size on the growth curve.</summary>
     public float Scale { get; private set; } = 1f;
@@ -79,13 +87,24 @@ public sealed class EnemyLook : Component
             split += (splitTarget - split) * step;
             PlaceLabel();
         }
+        else if (label is not null && label.Minor != placedSpent) PlaceLabel();
+        if (label is { Minor: false } && LevelManager.Instance?.Hero is { } hero && hero.Transform.Position.Z > Transform.Position.Z + PassedBy)
+            label.Minor = true;
     }
 
     void PlaceLabel()
     {
         if (label is null) return;
+        placedSpent = label.Minor;
+        var size = 0.55f + 0.12f * Scale;
+        if (placedSpent)
+        {
+            label.Transform.LocalPosition = new Vector3(-split * SplitWidth * Scale, SpentHeight * Scale, 0f);
+            label.Size = size * SpentSize;
+            return;
+        }
         // Turned to face the hero, the enemy's own -x is the world's +x: the right of the screen.
         label.Transform.LocalPosition = new Vector3(-split * SplitWidth * Scale, 2.3f * Scale + LabelLift, 0f);
-        label.Size = 0.55f + 0.12f * Scale;
+        label.Size = size;
     }
 }

@@ -51,6 +51,7 @@ public static class GameBoot
             Analytics.Backend = options.Analytics ?? (storable ? new JsonLinesAnalytics(Path.Combine(AppInfo.DataFolder, AnalyticsFileName)) : null);
             GameContent.Register();
             if (options.ContentFolder is { } content) GameContent.UseContentFolder(content);
+            if (storable) Orlentis.Varn.Levels.MadeLevels.CacheFile = Path.Combine(AppInfo.DataFolder, Orlentis.Varn.Levels.MadeLevelCache.FileName);
             // A negative index opens no scene: the host opens its own.
             if (options.FirstScene >= 0) Scenes.LoadNow(options.FirstScene);
             return engine;

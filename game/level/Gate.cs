@@ -5,6 +5,7 @@ using Varn.Platform.Content;
 using Varn.Platform.Feedback;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
+using Varn.Platform.Tweens;
 
 namespace Orlentis.Varn;
 
@@ -68,16 +69,33 @@ public sealed class Gate : Component
         else if (obstacleType == ObstacleType.PowerGate) icon.Sprite = powerIcon;
     }
 
-    /// <summary>The look of the gate taken: its panel bursts into shards of its colour (the row sinks as before).</summary>
+    /// <summary>The look of the gate taken: its panel bursts into shards of its colour and its value and icon go
+    /// with it (the row sinks as before).</summary>
     public void Break()
     {
         if (wall is null || !wall.ActiveSelf) return;
+        if (text is not null) text.Enabled = false;
+        if (gateTypeIcon is not null) gateTypeIcon.Enabled = false;
         var colour = GetComponent<GateStyle>()?.Colour ?? Rgba.White;
         var centre = wall.Transform.Position + new Vector3(0f, 1.3f, 0f);
         var width = wall.Transform.LocalScale.X * 4f;
         for (var i = -1; i <= 1; i++)
             Feel.Fx.Burst(centre + new Vector3(i * width * 0.3f, 0f, 0f), colour.WithAlpha(255).Lerp(Rgba.White, 0.3f), 10, 5f, 0.2f);
         wall.SetActive(false);
+    }
+
+    /// <summary>The row was passed: its value fades away quickly, since labels show through the road the row sinks under.</summary>
+    public void FadeLabel(float seconds)
+    {
+        if (text is not { Enabled: true } label) return;
+        var from = label.Color;
+        var outline = label.OutlineColor;
+        Tweens.Progress(t =>
+        {
+            label.Color = from.WithAlpha((byte)(from.A * (1f - t)));
+            label.OutlineColor = outline.WithAlpha((byte)(outline.A * (1f - t)));
+            if (t >= 1f) label.Enabled = false;
+        }, seconds, target: this);
     }
 
     /// <summary>Plays the gate's feedback, if it has one.</summary>

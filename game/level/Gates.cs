@@ -9,6 +9,8 @@ namespace Orlentis.Varn;
 /// <summary>A row of gates across the track: lays them out, tells which one the hero passed, then sinks away.</summary>
 public sealed class Gates : Component
 {
+    const float LabelFadeSeconds = 0.3f;
+
     internal Template? gatePrefab;
     internal List<Gate> gates = new();
 
@@ -62,6 +64,7 @@ public sealed class Gates : Component
     {
         var box = GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"Gate row {SceneObject.Name} has no box collider");
         box.Enabled = false;
+        foreach (var gate in gates) gate.FadeLabel(LabelFadeSeconds);
         StartRoutine(HideGatesCoroutine());
     }
 

@@ -26,7 +26,8 @@ public sealed record LevelPlan(int Number, int Rows, int Spacing, float Width, d
 /// </summary>
 public static class LevelMaker
 {
-    const AttackModes Mode = AttackModes.KILL_ADD_ENEMY_POWER;
+    /// <summary>The attack rule a made level is checked under.</summary>
+    public const AttackModes Mode = AttackModes.KILL_ADD_ENEMY_POWER;
 
     public static LevelData Make(LevelPlan plan, int candidate, int startPower, EnemiesDatabase? enemies)
     {

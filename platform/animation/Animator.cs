@@ -27,7 +27,29 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
 
     /// <summary>Sets a bool parameter by its name's hash.</summary>
-    public void SetBool(int id, bool value) => bools[id] = value;
+    public void SetBool(int id, bool value)
+    {
+        if (bools.TryGetValue(id, out var was) && was == value) return;
+        bools[id] = value;
+        Changed();
+    }
+
+    // The pose drivers reading this animator: one held asleep wakes when a parameter changes.
+    PoseDriver? driver;
+    List<PoseDriver>? moreDrivers;
+
+    internal void Listen(PoseDriver reader)
+    {
+        if (driver is null || driver == reader) driver = reader;
+        else if (moreDrivers?.Contains(reader) != true) (moreDrivers ??= new()).Add(reader);
+    }
+
+    void Changed()
+    {
+        driver?.Wake();
+        if (moreDrivers is null) return;
+        foreach (var d in moreDrivers) d.Wake();
+    }
 
     /// <summary>The parameter's value; false for one never set.</summary>
     public bool GetBool(string name) => GetBool(StringToHash(name));
@@ -41,7 +63,9 @@ public sealed class Animator : Component
     /// <summary>Sets a trigger by its name's hash.</summary>
     public void SetTrigger(int id)
     {
-        if (!triggers.Contains(id)) triggers.Add(id);
+        if (triggers.Contains(id)) return;
+        triggers.Add(id);
+        Changed();
     }
 
     /// <summary>Clears a trigger that was not consumed yet.</summary>

@@ -84,7 +84,7 @@ public sealed partial class PoseDriver : Component
     public bool IsAttacking => attackTime >= 0f;
 
     /// <summary>How far a figure reaches from its origin, for whether a camera may see it.</summary>
-    const float SightReach = 4f;
+    internal const float SightReach = 4f;
 
     protected override void OnCreate() => CaptureRest();
 
@@ -102,7 +102,8 @@ public sealed partial class PoseDriver : Component
 
     protected override void OnLateUpdate()
     {
-        var anim = animator ??= Animator ?? GetComponentInParent<Animator>();
+        if (animator is null && (animator = Animator ?? GetComponentInParent<Animator>()) is not null) animator.Listen(this);
+        var anim = animator;
         if (anim is null) return;
         var dt = GameTime.DeltaTime;
         if (anim.ConsumeTrigger(DieHash) || anim.GetBool(DeadHash)) IsDead = true;
@@ -118,7 +119,11 @@ public sealed partial class PoseDriver : Component
         stride += (targetStride - stride) * MathF.Min(1f, dt * 8f);
         phase = (phase + dt * (running ? RunRate : WalkRate) * MathF.Tau) % MathF.Tau;
         // A figure only breathing where no camera can see it is left as it stands; it catches up when it comes into view.
-        if (Breathing && !FollowCamera.MaySee(Transform.Position, SightReach)) return;
+        if (Breathing && !FollowCamera.MaySee(Transform.Position, SightReach))
+        {
+            Sleep();
+            return;
+        }
         Apply();
         if (attackTime >= 0f)
         {
@@ -126,4 +131,35 @@ public sealed partial class PoseDriver : Component
             if (attackTime >= AttackSeconds) attackTime = -1f;
         }
     }
+
+    // Where it sleeps: from then on no late update until a camera may see its place or its animator changes.
+    int stretch;
+    SleepingFigures? sleepingIn;
+
+    void Sleep()
+    {
+        if (SceneObject.Engine is not { } engine) return;
+        sleepingIn = SleepingFigures.For(engine);
+        stretch = sleepingIn.Add(this, Transform.Position.Z);
+        SleepLateUpdate();
+    }
+
+    internal bool ComesIntoSight() => !IsAlive || FollowCamera.MaySee(Transform.Position, SightReach);
+
+    /// <summary>Its place was looked at and it may show (the index has let go of it).</summary>
+    internal void WakeFromStretch()
+    {
+        sleepingIn = null;
+        WakeLateUpdate();
+    }
+
+    /// <summary>Its animator changed: it moves again, wherever it stands.</summary>
+    internal void Wake()
+    {
+        if (sleepingIn is null) return;
+        sleepingIn.Remove(this, stretch);
+        WakeFromStretch();
+    }
+
+    protected override void OnDestroy() => Wake();
 }

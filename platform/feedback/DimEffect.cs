@@ -3,7 +3,8 @@ using Varn.Platform.SceneGraph;
 
 namespace Varn.Platform.Feedback;
 
-/// <summary>Flashes every shape under a target white, then fades it toward a dull grey and greys its labels: the look of something spent.</summary>
+/// <summary>Flashes every shape under a target white, then fades it toward a dull grey and greys its labels, which then give way to
+/// every other: the look of something spent.</summary>
 public sealed class DimEffect : FeedbackEffect
 {
     static readonly Rgba Ash = new(70, 72, 80);
@@ -34,7 +35,11 @@ public sealed class DimEffect : FeedbackEffect
 
     protected internal override void Play(FeedbackPlayer player)
     {
-        foreach (var label in labels) label.Color = LabelGrey;
+        foreach (var label in labels)
+        {
+            label.Color = LabelGrey;
+            label.Minor = true;
+        }
         var amount = Amount;
         Tweens.Tweens.Progress(t =>
         {

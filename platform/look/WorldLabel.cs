@@ -14,4 +14,7 @@ public sealed class WorldLabel : Component
 
     /// <summary>Outline colour drawn around the glyphs, so the text reads on any background.</summary>
     public Rgba OutlineColor { get; set; } = new(0, 0, 0, 200);
+
+    /// <summary>A minor label (a spent one, such as a beaten enemy's) gives way wherever it would cover another.</summary>
+    public bool Minor { get; set; }
 }

@@ -38,7 +38,19 @@ public sealed partial class Engine
         RefreshComponent(c);
     }
 
-    void Register(Component c) => components.Add(c);
+    long registered;
+
+    void Register(Component c)
+    {
+        components.Add(c);
+        c.Order = ++registered;
+        if (c.HasUpdate) updating.Add(c);
+        if (c.HasLateUpdate)
+        {
+            lateUpdating.Add(c);
+            c.InLateList = true;
+        }
+    }
 
     void RefreshObject(SceneObject obj)
     {

@@ -21,6 +21,10 @@ public sealed partial class Engine : IDisposable
 
     readonly List<SceneObject> objects = new();
     readonly List<Component> components = new();
+    // Those that may have an update (or a late update) of their own, in the order they came: a long level's many
+    // components without one cost nothing per frame once they were asked once.
+    readonly List<Component> updating = new();
+    readonly List<Component> lateUpdating = new();
     readonly List<Component> startQueue = new();
     readonly List<Routine> routines = new();
     readonly List<(double At, int Order, Routine Routine)> due = new();
@@ -115,13 +119,27 @@ public sealed partial class Engine : IDisposable
 
     void RunUpdates()
     {
-        // Every component is asked once; one without an update of its own is then passed over.
-        var n = components.Count;
+        var n = updating.Count;
+        var kept = 0;
         for (var i = 0; i < n; i++)
         {
-            var c = components[i];
-            if (c.HasUpdate && c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeUpdate());
+            var c = updating[i];
+            if (c.Dead || !c.HasUpdate) continue;
+            if (kept != i) updating[kept] = c;
+            kept++;
+            if (c.LiveEnabled && c.Started) Guard(c, static c => c.InvokeUpdate());
         }
+        Close(updating, kept, n);
+    }
+
+    /// <summary>Closes the gap a pass over <paramref name="list"/>'s first <paramref name="passed"/> left after
+    /// keeping <paramref name="kept"/>, keeping those added during the pass.</summary>
+    static void Close(List<Component> list, int kept, int passed)
+    {
+        if (kept == passed) return;
+        var span = CollectionsMarshal.AsSpan(list);
+        span[passed..].CopyTo(span[kept..]);
+        list.RemoveRange(list.Count - (passed - kept), passed - kept);
     }
 
     /// <summary>
@@ -151,14 +169,61 @@ public sealed partial class Engine : IDisposable
 
     void DispatchContacts() => Physics.Step();
 
+    /// <summary>Runs before each late update pass (components held asleep are woken here).</summary>
+    internal event Action? BeforeLateUpdates;
+
+    readonly List<Component> rejoining = new();
+
+    /// <summary>A component whose late update was held comes back into the list in its place.</summary>
+    internal void Rejoin(Component c)
+    {
+        if (!c.InLateList) rejoining.Add(c);
+    }
+
+    void TakeBackRejoining()
+    {
+        for (var i = 0; i < rejoining.Count; i++)
+        {
+            var c = rejoining[i];
+            if (c.InLateList || c.Dead || !c.HasLateUpdate) continue;
+            c.InLateList = true;
+            var at = PlaceOf(c.Order);
+            lateUpdating.Insert(at, c);
+        }
+        rejoining.Clear();
+    }
+
+    int PlaceOf(long order)
+    {
+        var (low, high) = (0, lateUpdating.Count);
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (lateUpdating[mid].Order < order) low = mid + 1;
+            else high = mid;
+        }
+        return low;
+    }
+
     void RunLateUpdates()
     {
-        var n = components.Count;
+        BeforeLateUpdates?.Invoke();
+        if (rejoining.Count > 0) TakeBackRejoining();
+        var n = lateUpdating.Count;
+        var kept = 0;
         for (var i = 0; i < n; i++)
         {
-            var c = components[i];
-            if (c.HasLateUpdate && c.LiveEnabled && c.Started && !c.Dead) Guard(c, static c => c.InvokeLateUpdate());
+            var c = lateUpdating[i];
+            if (c.Dead || !c.HasLateUpdate)
+            {
+                c.InLateList = false;
+                continue;
+            }
+            if (kept != i) lateUpdating[kept] = c;
+            kept++;
+            if (c.LiveEnabled && c.Started) Guard(c, static c => c.InvokeLateUpdate());
         }
+        Close(lateUpdating, kept, n);
     }
 
     void LayOutUI() => UI.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
@@ -198,6 +263,9 @@ public sealed partial class Engine : IDisposable
         bereaved.Clear();
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
+        updating.RemoveAll(static c => c.Dead);
+        lateUpdating.RemoveAll(static c => c.Dead);
+        rejoining.RemoveAll(static c => c.Dead);
         startQueue.RemoveAll(static c => c.Dead);
     }
 

@@ -75,6 +75,29 @@ public abstract class Component
     internal bool HasUpdate = true;
     internal bool HasLateUpdate = true;
 
+    /// <summary>In the engine's list of late updates.</summary>
+    internal bool InLateList;
+    /// <summary>Its late update is held until <see cref="WakeLateUpdate"/>.</summary>
+    internal bool LateAsleep;
+    /// <summary>When the engine took it in; late updates run in this order.</summary>
+    internal long Order;
+
+    /// <summary>Holds the late update from the next pass on, until <see cref="WakeLateUpdate"/>.</summary>
+    internal void SleepLateUpdate()
+    {
+        LateAsleep = true;
+        HasLateUpdate = false;
+    }
+
+    /// <summary>Brings a held late update back; it runs again from the next late update pass, in its place.</summary>
+    internal void WakeLateUpdate()
+    {
+        if (!LateAsleep) return;
+        LateAsleep = false;
+        HasLateUpdate = true;
+        owner?.Engine?.Rejoin(this);
+    }
+
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeLateUpdate() => OnLateUpdate();
     internal void InvokeContact(Collider other) => OnContact(other);

@@ -46,6 +46,7 @@ public sealed class FightAndGrowthTests
         var standing = stage.Position.Z;
         var body = stage.Find("Model")!.Find("Body")!.SceneObject.GetComponent<ShapeRenderer>()!;
         var alive = body.Color;
+        var (standingSize, standingHeight) = (enemy.text!.Size, enemy.text.Transform.LocalPosition.Y);
 
         game.RunSeconds(0.4);
         Assert.True(heroLabel.Position.X < -0.5f, $"hero number at x {heroLabel.Position.X}");
@@ -68,6 +69,24 @@ public sealed class FightAndGrowthTests
         Assert.InRange(heroLabel.LocalPosition.X, -0.05f, 0.05f);
         Assert.NotEqual(Rgba.White, enemy.text!.Color);
         Assert.NotEqual(alive, body.Color);
+        // Its number stays, but small, low on its body, and giving way to every live number.
+        Assert.True(enemy.text.Minor);
+        Assert.True(enemy.text.Size < standingSize * 0.8f && enemy.text.Transform.LocalPosition.Y < standingHeight * 0.5f);
+    }
+
+    [Fact]
+    public void AnEnemyPassedWithoutAFightStepsItsNumberAsideToo()
+    {
+        using var game = Boot(LevelJson(Enemies(1, 1)));
+        game.Step();
+        SaveData.Instance.data.power = 10;
+        GameManager.Instance!.StartGame();
+        var row = LevelManager.Instance!.Enemies.ToArray();
+        game.StepFrames(2);
+        Assert.All(row, enemy => Assert.False(enemy.text!.Minor));
+        game.RunUntil(() => Hero.Transform.Position.Z > row[0].Transform.Position.Z + 3f, maxGameSeconds: 10);
+        game.StepFrames(2);
+        Assert.All(row, enemy => Assert.True(enemy.text!.Minor));
     }
 
     [Fact]
@@ -126,10 +145,25 @@ public sealed class GateShowTests
         Assert.Equal(red, pop.Color.R);
         Assert.Same(Hero.body!.Transform, pop.Anchor);
         Assert.False(gate.wall!.ActiveSelf);
+        Assert.False(gate.text!.Enabled, "its value goes with it");
         Assert.True(Fx.Particles.Length > 0);
         game.RunSeconds(0.5);
         Assert.True(Fx.Pops[0].Position.Y > Hero.text!.Transform.Position.Y, "it rises above the hero's number");
         Assert.Equal(kind == "SpeedGate", Fx.Rush > 0f);
+    }
+}
+
+public sealed class PassedRowTests
+{
+    [Fact]
+    public void APassedRowsValuesFadeAsItSinks()
+    {
+        using var game = Boot(LevelJson(Gates("PowerGate", (1, "PLUS"), (2, "MULTIPLY"), (3, "PLUS"))));
+        game.StartRun();
+        var row = LevelManager.Instance!.gates[0].Items.ToArray();
+        game.RunUntil(() => Fx.Pops.Length > 0, maxGameSeconds: 5);
+        game.RunSeconds(0.5);
+        Assert.All(row, gate => Assert.False(gate.text!.Enabled));
     }
 }
 

@@ -74,6 +74,33 @@ public sealed class AnimatorTests
         Assert.Equal((true, false, true), moved);
     }
 
+    /// <summary>A figure left still out of sight moves again once the camera comes near it, or at once when its animator changes.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFigureLeftStillOutOfSightMovesAgain(bool byCamera)
+    {
+        using var engine = new Engine();
+        var eye = engine.Spawn(new SceneObject("eye"));
+        var rig = new SceneObject("camera");
+        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
+        camera.Follow = camera.LookAt = eye.Transform;
+        engine.Spawn(rig);
+        var far = Breather(engine, 900f);
+        for (var i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        var rest = far.Body.LocalPosition;
+        if (byCamera) eye.Transform.LocalPosition = new Vector3(0f, 0f, 880f);
+        else far.Animator.SetBool("Walk", true);
+        var moved = false;
+        for (var i = 0; i < 90; i++)
+        {
+            engine.Tick(1f / 60f);
+            moved |= far.Body.LocalPosition != rest;
+        }
+
+        Assert.True(moved);
+    }
+
     static (Animator Animator, Transform Body) Breather(Engine engine, float z)
     {
         var root = new SceneObject("figure");
