@@ -30,6 +30,11 @@ public sealed class BossBehaviour : Component
     /// <summary>Marks the boss as caught; it still runs on until the hero's blow stops it.</summary>
     public void Caught() => IsCaught = true;
 
+    /// <summary>The boss crossed the finish line uncaught: the loss window says so.</summary>
+    public bool ReachedFinish { get; private set; }
+
+    public void Arrived() => ReachedFinish = true;
+
     protected override void OnCreate()
     {
         bossRb ??= GetComponent<RigidBody>();

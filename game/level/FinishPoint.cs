@@ -27,6 +27,7 @@ public sealed class FinishPoint : Component
         if (tag == Tags.Boss)
         {
             decided = true;
+            other.SceneObject.GetComponentInParent<BossBehaviour>()?.Arrived();
             Orlentis.Varn.Managers.GameManager.RequestResult(States.PreLoose);
         }
         else if (tag == Tags.Player)

@@ -1,5 +1,4 @@
 using Orlentis.Varn.Content;
-using System.Globalization;
 using Orlentis.Core.Character;
 using Orlentis.Core.Save;
 using Orlentis.Varn.HeroCharacter;
@@ -16,6 +15,9 @@ public sealed class PlayerSelectionScreen : UIWindow
     internal SceneObject? buttonsContainer;
     internal Button? buyButton;
     internal Label? buyButtonText;
+    /// <summary>The random purchase's caption, and its price row (hidden once every hero is owned).</summary>
+    internal Label? buyTitle;
+    internal SceneObject? buyPrice;
     internal Template? buttonPrefab;
     internal List<PlayerSelectionButton> buttonsList = new();
     internal PlayerListContainer? playerListContainer;
@@ -78,9 +80,16 @@ public sealed class PlayerSelectionScreen : UIWindow
     {
         var selected = SaveData.Instance.GetSkin();
         foreach (var button in buttonsList) button.UpdateButton(selected);
-        if (buyButtonText is not null) buyButtonText.Text = string.Format(CultureInfo.InvariantCulture, "{0}", cost);
-        if (buyButton is not null)
-            buyButton.Interactable = (playerListContainer?.CountRandomLockedPlayer() ?? 0) > 0 && SaveData.Instance.GetCoins() >= cost;
+        var left = (playerListContainer?.CountRandomLockedPlayer() ?? 0) > 0;
+        var enough = SaveData.Instance.GetCoins() >= cost;
+        if (buyButtonText is not null)
+        {
+            buyButtonText.Text = NumberText.Format(cost, grouping: true);
+            buyButtonText.Color = enough ? UpgradesMenu.UpgradesButton.Affordable : UpgradesMenu.UpgradesButton.Short;
+        }
+        if (buyTitle is not null) buyTitle.Text = left ? "RANDOM HERO" : "ALL HEROES OWNED";
+        buyPrice?.SetActive(left);
+        if (buyButton is not null) buyButton.Interactable = left && enough;
     }
 
     void OnHeroSelectBTNClick(Player hero)

@@ -1,3 +1,4 @@
+using Varn.Platform.Look;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
 
@@ -63,10 +64,22 @@ public sealed class SettingsScreen : UIWindow
         if (effects is not null) effects.Value = Preferences.EffectsVolume;
         musicText?.SetNumber((int)MathF.Round(Preferences.MusicVolume * 100f));
         effectsText?.SetNumber((int)MathF.Round(Preferences.EffectsVolume * 100f));
-        if (fullscreenText is not null)
-            fullscreenText.Text = Preferences.IsFullscreen is { } full ? (full() ? "ON" : "OFF") : "—";
-        if (motionText is not null) motionText.Text = Preferences.ReducedMotion ? "ON" : "OFF";
-        if (hintsText is not null) hintsText.Text = Preferences.Hints ? "ON" : "OFF";
-        if (ghostText is not null) ghostText.Text = Preferences.Ghost ? "ON" : "OFF";
+        Mark(fullscreenText, Preferences.IsFullscreen is { } full ? full() : null);
+        Mark(motionText, Preferences.ReducedMotion);
+        Mark(hintsText, Preferences.Hints);
+        Mark(ghostText, Preferences.Ghost);
     }
+
+    /// <summary>A switch reads at a glance: green and white while on, a dark plate with grey letters while off.</summary>
+    static void Mark(Label? text, bool? on)
+    {
+        if (text is null) return;
+        text.Text = on switch { true => "ON", false => "OFF", null => "—" };
+        text.Color = on == true ? Rgba.White : OffText;
+        if (text.SceneObject.Transform.Parent?.SceneObject.GetComponent<Image>() is { } plate) plate.Color = on == true ? OnPlate : OffPlate;
+    }
+
+    internal static readonly Rgba OnPlate = new(64, 178, 96);
+    internal static readonly Rgba OffPlate = new(44, 50, 70);
+    static readonly Rgba OffText = new(160, 168, 190);
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orlentis.Core.Save;
 using Orlentis.Varn.HeroCharacter;
 using Orlentis.Varn.Managers;
+using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
 using Varn.Platform.Services;
 using Varn.Platform.UI;
@@ -81,7 +82,7 @@ public sealed class UpgradesMenu : Component
         public void UpdateDisplay(UpgradeableStats stats)
         {
             if (Level is not null) Level.Text = string.Format(CultureInfo.InvariantCulture, "{0}", stats.Level);
-            if (Price is not null) Price.Text = string.Format(CultureInfo.InvariantCulture, "{0}", stats.CurrentPrice);
+            if (Price is not null) Price.Text = NumberText.Format(stats.CurrentPrice, grouping: true);
         }
     }
 
@@ -92,6 +93,11 @@ public sealed class UpgradesMenu : Component
         internal SceneObject? PurchaseModeDisplay;
         internal SceneObject? AdModeDisplay;
         internal Button? button;
+        internal Label? Price;
+
+        /// <summary>The price's colours while the balance covers it and while it does not.</summary>
+        internal static readonly Rgba Affordable = new(255, 200, 56);
+        internal static readonly Rgba Short = new(255, 120, 110);
 
         public ButtonMode CurrentMode => Mode;
 
@@ -104,6 +110,7 @@ public sealed class UpgradesMenu : Component
             PurchaseModeDisplay?.SetActive(true);
             AdModeDisplay?.SetActive(false);
             if (button is not null) button.Interactable = enough;
+            if (Price is not null) Price.Color = enough ? Affordable : Short;
         }
     }
 }

@@ -25,6 +25,19 @@ public sealed class Canvas : Component
     /// </summary>
     public bool UseWidth { get; set; }
 
+    /// <summary>Height of the reference area in a landscape window: less than the portrait one, so a wide window's
+    /// interface is drawn larger than a portrait column squeezed into its height would be.</summary>
+    public const float LandscapeHeight = 1280f;
+
+    /// <summary>A window at least this much wider than tall is laid out as a landscape one by a canvas that uses the width.</summary>
+    public const float LandscapeAspect = 1.5f;
+
+    /// <summary>
+    /// Whether the last layout was a landscape one: the canvas uses the width, the window is landscape, and the
+    /// children span <see cref="LandscapeHeight"/> reference pixels from top to bottom and their landscape placements hold.
+    /// </summary>
+    public bool Landscape { get; internal set; }
+
     /// <summary>Window pixels per reference pixel, from the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
 

@@ -28,6 +28,9 @@ public sealed class RectTransform : Component
     /// portrait layout too, in a landscape window.</summary>
     public bool CoversWindow { get; set; }
 
+    /// <summary>A second placement, used while its canvas lies in a landscape window; without one the same placement serves both.</summary>
+    public Placement? Landscape { get; set; }
+
     /// <summary>Where the rectangle lay in the window at the last layout (pixels).</summary>
     public ScreenRect WorldRect { get; internal set; }
 
@@ -50,6 +53,13 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Places it at an anchor point with a fixed size in a landscape window, as <see cref="At"/> does in the other.</summary>
+    public RectTransform InLandscape(Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
+    {
+        Landscape = new Placement(anchor, anchor, pivot ?? anchor, size, position);
+        return this;
+    }
+
     /// <summary>Spans the parent between two anchors, inset by a margin on every side.</summary>
     public RectTransform Stretch(Vector2 anchorMin, Vector2 anchorMax, float margin = 0f)
     {
@@ -65,12 +75,16 @@ public sealed class RectTransform : Component
     public RectTransform Fill(float margin = 0f) => Stretch(Vector2.Zero, Vector2.One, margin);
 
     /// <summary>The rectangle (min corner, size) inside a parent rectangle given in the same units.</summary>
-    internal (Vector2 Min, Vector2 Size) Place(Vector2 parentMin, Vector2 parentSize)
+    internal (Vector2 Min, Vector2 Size) Place(Vector2 parentMin, Vector2 parentSize, bool landscape = false)
     {
-        var anchorMin = parentMin + parentSize * AnchorMin;
-        var anchorSpan = parentSize * (AnchorMax - AnchorMin);
-        var size = anchorSpan + SizeDelta;
-        var pivotAt = anchorMin + anchorSpan * Pivot + AnchoredPosition;
-        return (pivotAt - size * Pivot, size);
+        var p = landscape && Landscape is { } wide ? wide : new Placement(AnchorMin, AnchorMax, Pivot, SizeDelta, AnchoredPosition);
+        var anchorMin = parentMin + parentSize * p.AnchorMin;
+        var anchorSpan = parentSize * (p.AnchorMax - p.AnchorMin);
+        var size = anchorSpan + p.SizeDelta;
+        var pivotAt = anchorMin + anchorSpan * p.Pivot + p.AnchoredPosition;
+        return (pivotAt - size * p.Pivot, size);
     }
 }
+
+/// <summary>Anchors, pivot, size and position of a rectangle, as <see cref="RectTransform"/> holds them.</summary>
+public readonly record struct Placement(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 SizeDelta, Vector2 AnchoredPosition);

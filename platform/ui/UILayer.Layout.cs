@@ -17,7 +17,7 @@ public sealed partial class UILayer
     }
 
     /// <summary>The state handed down the tree while laying it out.</summary>
-    readonly record struct Inherited(Frame Frame, float Alpha, ScreenRect Clip, bool Interactable, Selectable? Control);
+    readonly record struct Inherited(Frame Frame, float Alpha, ScreenRect Clip, bool Interactable, Selectable? Control, bool Landscape);
 
     ScreenRect window;
     long layoutFrame;
@@ -40,12 +40,23 @@ public sealed partial class UILayer
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
+            var landscape = canvas.UseWidth && width >= Canvas.LandscapeAspect * height;
+            canvas.Landscape = landscape;
+            if (landscape)
+            {
+                var wideScale = height / Canvas.LandscapeHeight;
+                canvas.Scale = wideScale;
+                canvas.SafeArea = window;
+                var whole = new Inherited(new Frame(Vector2.Zero, new Vector2(wideScale)), 1f, window, true, null, true);
+                Visit(canvas.SceneObject, Vector2.Zero, new Vector2(width / wideScale, Canvas.LandscapeHeight), whole, isRoot: true);
+                continue;
+            }
             canvas.Scale = scale;
             var wide = canvas.UseWidth && safe.X > 0f;
             canvas.SafeArea = wide ? new ScreenRect(0f, safe.Y, width, safe.Height) : safe;
             var origin = wide ? new Vector2(0f, safe.Y) : new Vector2(safe.X, safe.Y);
             var span = new Vector2(wide ? width / scale : Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-            var root = new Inherited(new Frame(origin, new Vector2(scale)), 1f, window, true, null);
+            var root = new Inherited(new Frame(origin, new Vector2(scale)), 1f, window, true, null, false);
             Visit(canvas.SceneObject, Vector2.Zero, span, root, isRoot: true);
         }
     }
@@ -70,7 +81,7 @@ public sealed partial class UILayer
             }
         }
 
-        var (min, size) = rect is null || isRoot ? (parentMin, parentSize) : rect.Place(parentMin, parentSize);
+        var (min, size) = rect is null || isRoot ? (parentMin, parentSize) : rect.Place(parentMin, parentSize, from.Landscape);
         var frame = from.Frame;
         var scale = new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
         if (!isRoot && scale != Vector2.One) frame = frame.ScaledAbout(min + size * (rect?.Pivot ?? new Vector2(0.5f)), scale);
@@ -100,7 +111,7 @@ public sealed partial class UILayer
             if (graphic.BlocksPointer) targets.Add(new PointerTarget(graphic, world.Intersect(from.Clip), control));
         }
 
-        var below = new Inherited(frame, alpha, masked ? from.Clip.Intersect(world) : from.Clip, interactable, control);
+        var below = new Inherited(frame, alpha, masked ? from.Clip.Intersect(world) : from.Clip, interactable, control, from.Landscape);
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {

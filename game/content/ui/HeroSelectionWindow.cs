@@ -20,30 +20,36 @@ static class HeroSelectionWindow
     public static PlayerSelectionScreen Build(SceneObject root)
     {
         var window = new SceneObject("HeroesWindow", root);
-        window.Add(new Canvas { SortOrder = 5 });
+        window.Add(new Canvas { SortOrder = 5, UseWidth = true });
         window.AddComponent<FadeGroup>();
-        var panel = WindowPanel(window, new Vector2(1000f, 1500f));
-        Text(panel, "HEROES", new Vector2(0.5f, 0.06f), 96f, new Vector2(700f, 120f), Gold);
+        // In a landscape window the grid takes the left of a wide panel, the purchase and CLOSE the right.
+        var panel = WindowPanel(window, new Vector2(1000f, 1500f), landscape: new Vector2(1800f, 1000f));
+        Wide(Text(panel, "HEROES", new Vector2(0.5f, 0.06f), 96f, new Vector2(700f, 120f), Gold), new Vector2(0.5f, 0.08f));
         var grid = Box("Grid", panel, new Vector2(0.5f, 0.43f), new Vector2(Columns * Cell.X, 2 * Cell.Y));
-        grid.AddComponent<HeroGrid>();
+        Wide(grid.AddComponent<HeroGrid>(), new Vector2(0.28f, 0.55f));
 
         var buy = Box("Buy", panel, new Vector2(0.5f, 0.8f), new Vector2(700f, 150f));
+        Wide(buy.GetComponent<RectTransform>()!, new Vector2(0.76f, 0.45f));
         Plate(buy, Orange, 50f);
         var buyButton = buy.AddComponent<Button>();
-        Text(buy, "RANDOM HERO", new Vector2(0.5f, 0.3f), 50f, new Vector2(600f, 70f));
-        Icon(buy, "coin", new Vector2(0.4f, 0.7f), 60f);
-        var price = Text(buy, "500", new Vector2(0.58f, 0.7f), 56f, new Vector2(200f, 70f), Gold, TextAlignment.Left);
+        buyButton.Colors = Unaffordable;
+        var title = Text(buy, "RANDOM HERO", new Vector2(0.5f, 0.3f), 50f, new Vector2(660f, 70f));
+        var priceRow = Cover("Price", buy);
+        Icon(priceRow, "coin", new Vector2(0.4f, 0.7f), 60f);
+        var price = Text(priceRow, "500", new Vector2(0.6f, 0.7f), 56f, new Vector2(200f, 70f), Gold, TextAlignment.Left);
 
         var screen = window.Add(new PlayerSelectionScreen
         {
             buttonsContainer = grid,
             buyButton = buyButton,
             buyButtonText = price,
+            buyTitle = title,
+            buyPrice = priceRow,
             buttonPrefab = Templates.Find(UIBuilder.HeroButton),
             revealFeedback = window.Add(new Feel.RevealFeedback { sound = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "reveal" })) }),
         });
         buyButton.OnClick.Bind(screen.BuyClick);
-        var close = Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f);
+        var close = Wide(Button(panel, "Close", "CLOSE", new Vector2(0.5f, 0.93f), new Vector2(420f, 120f), Grey, () => screen.ShowWindow(false), 56f), new Vector2(0.76f, 0.72f));
         close.Cancels = true;
         screen.firstControl = close;
         window.SetActive(false);

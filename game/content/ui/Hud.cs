@@ -16,7 +16,7 @@ static class Hud
         // Everything sits along the top and bottom edges, so the track ahead stays clear; in a wide window the
         // pieces go to the corners.
         MenuScreen.TopBar(hud, switches: false);
-        hud.Find("TopBar")!.GetComponent<RectTransform>()!.At(new Vector2(0.02f, 0.04f), new Vector2(1020f, 120f));
+        hud.Find("TopBar")!.GetComponent<RectTransform>()!.At(new Vector2(0.02f, 0.04f), new Vector2(1020f, 120f)).InLandscape(new Vector2(0.02f, 0.04f), new Vector2(1020f, 120f));
         var pause = Button(hud, "PauseButton", "II", new Vector2(0.98f, 0.04f), new Vector2(130f, 110f), Grey, pausing.PauseButton, 60f);
         pause.GetComponent<RectTransform>()!.At(new Vector2(0.98f, 0.04f), new Vector2(130f, 110f));
         pause.Navigable = false;
@@ -37,7 +37,8 @@ static class Hud
     static void Hints(SceneObject hud)
     {
         var steps = hud.AddComponent<FirstSteps>();
-        var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.825f), new Vector2(860f, 170f));
+        // Under the hero's feet and above the bottom pills, which it must not cover.
+        var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.77f), new Vector2(860f, 170f));
         // A hint is looked at, not touched: a drag that starts on it steers the hero.
         steer.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(steer, new Rgba(10, 16, 34, 150), 50f);
@@ -52,7 +53,7 @@ static class Hud
         steps.steerHint = steer;
         steps.hand = hand.GetComponent<RectTransform>();
 
-        var line = Box("HintLine", hud, new Vector2(0.5f, 0.82f), new Vector2(1000f, 110f));
+        var line = Box("HintLine", hud, new Vector2(0.5f, 0.77f), new Vector2(1000f, 110f));
         line.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(line, new Rgba(10, 16, 34, 190), 50f);
         steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);

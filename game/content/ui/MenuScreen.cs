@@ -25,38 +25,54 @@ static class MenuScreen
         tap.Navigable = false;
         tap.OnClick.Bind(StartGame);
 
+        // In a landscape window the controls stand in two columns at the sides, so the hero and the track
+        // between them stay in view.
         TopBar(menu);
-        Text(menu, "VARN", new Vector2(0.5f, 0.15f), 150f, new Vector2(900f, 180f), Gold);
-        LevelProgress(menu, new Vector2(0.5f, 0.25f));
+        Side(Text(menu, "VARN", new Vector2(0.5f, 0.15f), 150f, new Vector2(900f, 180f), Gold), left: true, 0.25f, new Vector2(760f, 180f));
+        Side(LevelProgress(menu, new Vector2(0.5f, 0.25f)), left: true, 0.44f);
 
         // The hero stands in the middle of the screen between the level and the start control.
-        var play = Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.765f), new Vector2(600f, 160f), Green, StartGame, 90f);
-        Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), Hint);
-        Upgrades(menu, new Vector2(0.36f, 0.905f));
-        var open = Button(menu, "Heroes", "", new Vector2(0.86f, 0.905f), new Vector2(250f, 210f), Orange, () => heroes.ShowWindow(true), 50f);
+        var play = Side(Button(menu, "Play", "PLAY", new Vector2(0.5f, 0.765f), new Vector2(600f, 160f), Green, StartGame, 90f), left: false, 0.6f);
+        Side(Text(menu, "or tap the track", new Vector2(0.5f, 0.818f), 38f, new Vector2(600f, 56f), Hint), left: false, 0.68f);
+        Side(Upgrades(menu, new Vector2(0.36f, 0.905f)), left: true, 0.86f);
+        var open = Side(Button(menu, "Heroes", "", new Vector2(0.86f, 0.905f), new Vector2(250f, 210f), Orange, () => heroes.ShowWindow(true), 50f), left: false, 0.86f, shift: -175f);
         Icon(open.SceneObject, "heroes", new Vector2(0.5f, 0.4f), 120f);
         Text(open.SceneObject, "HEROES", new Vector2(0.5f, 0.82f), 44f, new Vector2(240f, 60f));
         var version = Text(menu, "", new Vector2(0.5f, 0.985f), 26f, new Vector2(400f, 40f), Faint);
-        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.84f, 0.13f), new Vector2(280f, 84f), Grey, () => settings.ShowWindow(true), 44f);
+        // Clear of the title, its right edge in line with the top bar's.
+        var openSettings = Button(menu, "Settings", "SETTINGS", new Vector2(0.856f, 0.127f), new Vector2(250f, 80f), Grey, () => settings.ShowWindow(true), 40f);
+        openSettings.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.98f, 0.04f), new Vector2(250f, 80f));
         settings.opener = openSettings;
         // The way out, in fullscreen too; last in the focus order, so Enter alone still plays.
-        Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
+        var quit = Button(menu, "Quit", "QUIT", new Vector2(0.9f, 0.982f), new Vector2(180f, 62f), Grey, AppInfo.Quit, 38f);
+        quit.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.985f, 0.975f), new Vector2(180f, 62f));
         return (play, version);
     }
 
     static void StartGame() => GameManager.Instance?.StartGame();
 
+    /// <summary>Puts a piece in a landscape window's left or right column, at a height, keeping its size unless given.</summary>
+    static T Side<T>(T piece, bool left, float y, Vector2? size = null, float shift = 0f) where T : Component
+    {
+        var rect = piece.GetComponent<RectTransform>()!;
+        var x = left ? 0.025f : 0.975f;
+        rect.InLandscape(new Vector2(x, y), size ?? rect.SizeDelta, new Vector2(shift, 0f), new Vector2(left ? 0f : 1f, 0.5f));
+        return piece;
+    }
+
     /// <summary>Coins and gems on the left; haptics, sound and music switches on the right.</summary>
     public static void TopBar(SceneObject parent, bool switches = true)
     {
         var bar = Box("TopBar", parent, new Vector2(0.5f, 0.055f), new Vector2(1020f, 140f));
+        bar.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.02f, 0.04f), new Vector2(1020f, 140f));
         Plate(bar, Panel, 60f);
         var info = bar.AddComponent<ResourcesInfo>();
         Icon(bar, "coin", new Vector2(0.07f, 0.5f), 96f);
-        info.coinsText = Text(bar, "0", new Vector2(0.24f, 0.5f), 62f, new Vector2(230f, 100f), align: TextAlignment.Left);
+        // Room for a grouped seven-figure balance before the gem.
+        info.coinsText = Text(bar, "0", new Vector2(0.265f, 0.5f), 62f, new Vector2(280f, 100f), align: TextAlignment.Left);
         if (switches)
         {
-            var spent = Text(bar, "0", new Vector2(0.24f, 1.25f), 56f, new Vector2(230f, 80f), Red, TextAlignment.Left);
+            var spent = Text(bar, "0", new Vector2(0.265f, 1.25f), 56f, new Vector2(280f, 80f), Red, TextAlignment.Left);
             bar.Add(new BalanceShow
             {
                 spentText = spent,
@@ -67,8 +83,8 @@ static class MenuScreen
                     .With(new ScalePunchEffect { Target = info.coinsText.Transform, Amount = 0.3f, Seconds = 0.3f })),
             });
         }
-        Icon(bar, "gem", new Vector2(0.42f, 0.5f), 90f);
-        info.gemsText = Text(bar, "0", new Vector2(0.54f, 0.5f), 62f, new Vector2(140f, 100f), align: TextAlignment.Left);
+        Icon(bar, "gem", new Vector2(0.47f, 0.5f), 90f);
+        info.gemsText = Text(bar, "0", new Vector2(0.59f, 0.5f), 62f, new Vector2(140f, 100f), align: TextAlignment.Left);
         if (!switches) return;
 
         var haptics = Switch(bar, "Haptics", "haptics", new Vector2(0.715f, 0.5f));
@@ -99,7 +115,7 @@ static class MenuScreen
     }
 
     /// <summary>"Level N", the part of the group of five, and two bars: the levels done and the one to play.</summary>
-    public static void LevelProgress(SceneObject parent, Vector2 anchor)
+    public static LevelInfo LevelProgress(SceneObject parent, Vector2 anchor)
     {
         var box = Box("Level", parent, anchor, new Vector2(760f, 190f));
         Plate(box, Panel, 48f);
@@ -109,14 +125,16 @@ static class MenuScreen
         info.slider = Box("Done", box, new Vector2(0.45f, 0.74f), new Vector2(560f, 40f)).Add(new Slider { Color = Green, CornerRadius = 20f, BackgroundColor = default });
         info.levelPartText = Text(box, "1", new Vector2(0.86f, 0.74f), 50f, new Vector2(60f, 60f), Gold, TextAlignment.Right);
         Text(box, "/5", new Vector2(0.93f, 0.74f), 40f, new Vector2(70f, 60f), align: TextAlignment.Left);
+        return info;
     }
 
-    static void Upgrades(SceneObject parent, Vector2 anchor)
+    static UpgradesMenu Upgrades(SceneObject parent, Vector2 anchor)
     {
         var box = Box("Upgrades", parent, anchor, new Vector2(740f, 210f));
         var menu = box.Add(new UpgradesMenu { heroUpgrades = Assets.Load(HeroUpgrades.Path, GameJson.Default.HeroUpgrades) });
         (menu.powerDisplay, menu.powerButton) = Upgrade(box, menu, "Power", "power", new Vector2(0.24f, 0.5f), Blue, () => menu.OnPowerBTNClick());
         (menu.incomeDisplay, menu.incomeButton) = Upgrade(box, menu, "Income", "income", new Vector2(0.76f, 0.5f), Purple, () => menu.OnIncomeBTNClick());
+        return menu;
     }
 
     static (UpgradesMenu.UpgradesDisplay, UpgradesMenu.UpgradesButton) Upgrade(SceneObject box, UpgradesMenu menu, string name, string sprite, Vector2 anchor, Rgba color, Action click)
@@ -124,18 +142,19 @@ static class MenuScreen
         var obj = Box(name, box, anchor, new Vector2(350f, 210f));
         Plate(obj, color, 44f);
         var button = obj.AddComponent<Button>();
+        button.Colors = Unaffordable;
         button.OnClick.Bind(click);
         Icon(obj, sprite, new Vector2(0.2f, 0.25f), 80f);
         Text(obj, name.ToUpperInvariant(), new Vector2(0.64f, 0.22f), 40f, new Vector2(210f, 56f));
         var purchase = Box("Purchase", obj, new Vector2(0.5f, 0.5f), new Vector2(350f, 210f));
         Text(purchase, "LEVEL", new Vector2(0.4f, 0.51f), 32f, new Vector2(130f, 44f), PaleCaption, TextAlignment.Right);
         var level = Text(purchase, "1", new Vector2(0.78f, 0.51f), 56f, new Vector2(100f, 70f), align: TextAlignment.Left);
-        Icon(purchase, "coin", new Vector2(0.3f, 0.78f), 56f);
-        var price = Text(purchase, "50", new Vector2(0.6f, 0.78f), 52f, new Vector2(200f, 66f), Gold, TextAlignment.Left);
+        Icon(purchase, "coin", new Vector2(0.25f, 0.78f), 56f);
+        var price = Text(purchase, "50", new Vector2(0.66f, 0.78f), 52f, new Vector2(200f, 66f), Gold, TextAlignment.Left);
         var ad = Box("WatchAd", obj, new Vector2(0.5f, 0.8f), new Vector2(300f, 60f));
         ad.SetActive(false);
         return (new UpgradesMenu.UpgradesDisplay { Level = level, Price = price },
-            new UpgradesMenu.UpgradesButton { button = button, PurchaseModeDisplay = purchase, AdModeDisplay = ad });
+            new UpgradesMenu.UpgradesButton { button = button, PurchaseModeDisplay = purchase, AdModeDisplay = ad, Price = price });
     }
 }
 

@@ -18,15 +18,19 @@ static class ResultWindows
     {
         var window = Cover("PreWinWindow", windows);
         window.AddComponent<FadeGroup>();
-        var panel = WindowPanel(window, new Vector2(940f, 1500f));
-        Text(panel, "LEVEL COMPLETE!", new Vector2(0.5f, 0.07f), 84f, new Vector2(860f, 110f), Gold);
-        Icon(panel, "coin", new Vector2(0.3f, 0.17f), 110f);
-        var reward = Text(panel, "0", new Vector2(0.56f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left);
+        // In a landscape window the result and the button take the left half and the hero's unlock the right.
+        var panel = WindowPanel(window, new Vector2(940f, 1500f), landscape: new Vector2(1800f, 1000f));
+        Wide(Text(panel, "LEVEL COMPLETE!", new Vector2(0.5f, 0.07f), 84f, new Vector2(860f, 110f), Gold), new Vector2(0.27f, 0.14f));
+        var bossLine = Wide(Text(panel, "THE BOSS IS CAUGHT!", new Vector2(0.5f, 0.245f), 52f, new Vector2(860f, 70f), Amber), new Vector2(0.27f, 0.27f)).SceneObject;
+        bossLine.SetActive(false);
+        var rewardCoin = Wide(Icon(panel, "coin", new Vector2(0.3f, 0.17f), 110f), new Vector2(0.13f, 0.45f));
+        var reward = Wide(Text(panel, "0", new Vector2(0.56f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left), new Vector2(0.31f, 0.45f));
 
         // The locked hero's silhouette, and its picture revealed from the feet up as the unlock grows.
         // Shown only while a hero is left to unlock; with every hero owned the window says so instead.
         var unlock = Cover("HeroReward", panel);
-        var allOwned = Text(panel, "EVERY HERO IS YOURS", new Vector2(0.5f, 0.5f), 64f, new Vector2(860f, 90f), Caption).SceneObject;
+        unlock.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.75f, 0.5f), new Vector2(940f, 1500f), new Vector2(0f, 60f));
+        var allOwned = Wide(Text(panel, "EVERY HERO IS YOURS", new Vector2(0.5f, 0.5f), 64f, new Vector2(860f, 90f), Caption), new Vector2(0.75f, 0.5f)).SceneObject;
         allOwned.SetActive(false);
         var hero = Box("Hero", unlock, new Vector2(0.5f, 0.5f), new Vector2(800f, SkinHeight));
         var shape = Cover("Shape", hero).Add(new Image { PreserveAspect = true });
@@ -51,13 +55,13 @@ static class ResultWindows
             skinReward = unlock,
             allHeroesOwned = allOwned,
         });
-        screen.firstControl = Button(panel, "Continue", "CONTINUE", new Vector2(0.5f, 0.88f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f);
+        screen.firstControl = Wide(Button(panel, "Continue", "CONTINUE", new Vector2(0.5f, 0.88f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f), new Vector2(0.27f, 0.8f));
 
         // The balance the coins fly to, over the corner where the run's display keeps it.
         var purse = new SceneObject("Balance", window);
-        purse.AddComponent<RectTransform>().At(new Vector2(0.03f, 0.03f), new Vector2(360f, 110f));
+        purse.AddComponent<RectTransform>().At(new Vector2(0.03f, 0.03f), new Vector2(360f, 110f)).InLandscape(Vector2.Zero, new Vector2(360f, 110f), new Vector2(40f, 40f));
         Plate(purse, Panel, 55f);
-        Icon(purse, "coin", new Vector2(0.18f, 0.5f), 84f);
+        var purseCoin = Icon(purse, "coin", new Vector2(0.18f, 0.5f), 84f);
         var balance = Text(purse, "0", new Vector2(0.62f, 0.5f), 58f, new Vector2(230f, 90f), Gold, TextAlignment.Left);
         var coins = new RectTransform[8];
         for (var i = 0; i < coins.Length; i++)
@@ -73,7 +77,10 @@ static class ResultWindows
             screen = screen,
             coins = coins,
             from = new Vector2(352f, 465f),
+            bossLine = bossLine,
             to = new Vector2(0.03f * 1080f + 66f, 0.03f * 1920f + 55f),
+            fromRect = rewardCoin.GetComponent<RectTransform>(),
+            toRect = purseCoin.GetComponent<RectTransform>(),
             balance = balance,
             sting = window.Add(new FeedbackPlayer().With(new SoundEffect { Sound = "win" })),
         });
@@ -88,10 +95,15 @@ static class ResultWindows
         screen.rewardText = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
         var tie = Text(panel, "A tie loses: be stronger than the enemy", new Vector2(0.5f, 0.6f), 40f, new Vector2(820f, 60f), Gold).SceneObject;
         tie.SetActive(false);
+        var escape = Box("BossEscaped", panel, new Vector2(0.5f, 0.61f), new Vector2(820f, 130f));
+        Text(escape, "The boss reached the finish first", new Vector2(0.5f, 0.25f), 42f, new Vector2(820f, 60f), Gold);
+        Text(escape, "Catch it sooner: keep your speed up", new Vector2(0.5f, 0.75f), 36f, new Vector2(820f, 54f), Caption);
+        escape.SetActive(false);
         var window = screen.SceneObject;
         window.Add(new ResultShow
         {
             tieLine = tie,
+            bossLine = escape,
             sting = window.Add(new FeedbackPlayer()
                 .With(new SoundEffect { Sound = "lose" })
                 .With(new ScalePunchEffect { Target = panel.Transform, Amount = -0.06f, Seconds = 0.3f })),

@@ -24,15 +24,15 @@ public static class UIBuilder
         Hud.Build(hud, pausing);
 
         var menu = new SceneObject("MenuUI", root);
-        menu.Add(new Canvas { SortOrder = 1 });
+        menu.Add(new Canvas { SortOrder = 1, UseWidth = true });
         var selection = HeroSelectionWindow.Build(root);
         var settings = SettingsWindow.Build(root);
         var (start, version) = MenuScreen.Build(menu, selection, settings);
 
         var windows = new SceneObject("Windows", root);
-        windows.Add(new Canvas { SortOrder = 10 });
+        windows.Add(new Canvas { SortOrder = 10, UseWidth = true });
         var pause = new SceneObject("Pause", root);
-        pause.Add(new Canvas { SortOrder = 20 });
+        pause.Add(new Canvas { SortOrder = 20, UseWidth = true });
 
         gui.MenuUI = menu;
         gui.GameUI = hud;

@@ -44,6 +44,8 @@ static class UIParts
     public static readonly Rgba Blush = new(255, 220, 220);
     /// <summary>The pace's plate.</summary>
     public static readonly Rgba Navy = new(20, 80, 140, 210);
+    /// <summary>A purchase the balance does not cover darkens instead of fading, so it reads as out of reach.</summary>
+    public static readonly ControlColors Unaffordable = ControlColors.Default with { Disabled = new Rgba(105, 105, 118) };
     /// <summary>All but invisible: a plate that only catches taps still needs a colour to be hit.</summary>
     public static readonly Rgba Unseen = new(0, 0, 0, 1);
 
@@ -61,6 +63,14 @@ static class UIParts
         var obj = new SceneObject(name, parent);
         obj.AddComponent<RectTransform>().Fill();
         return obj;
+    }
+
+    /// <summary>Moves a piece to another anchor of its parent in a landscape window, keeping its size.</summary>
+    public static T Wide<T>(T piece, Vector2 anchor, Vector2? size = null) where T : Component
+    {
+        var rect = piece.GetComponent<RectTransform>()!;
+        rect.InLandscape(anchor, size ?? rect.SizeDelta, pivot: new Vector2(0.5f, 0.5f));
+        return piece;
     }
 
     public static Image Plate(SceneObject obj, Rgba color, float corner = 36f) => obj.Add(new Image { Color = color, CornerRadius = corner });
@@ -89,24 +99,26 @@ static class UIParts
     /// <summary>A fading window over its parent with a panel, a title, and the screen component of type
     /// <typeparamref name="T"/> whose first control is the button made by <paramref name="button"/>.</summary>
     public static (T Screen, SceneObject Panel) Window<T>(SceneObject parent, string name, Vector2 size, string title, Rgba titleColor,
-        float titleY, T screen, Func<SceneObject, T, Selectable> button) where T : UIWindow
+        float titleY, T screen, Func<SceneObject, T, Selectable> button, Vector2? landscape = null, float? wideTitleY = null) where T : UIWindow
     {
         var window = Cover(name, parent);
         window.AddComponent<FadeGroup>();
-        var panel = WindowPanel(window, size);
-        Text(panel, title, new Vector2(0.5f, titleY), 88f, new Vector2(size.X - 80f, 110f), titleColor);
+        var panel = WindowPanel(window, size, landscape: landscape);
+        var heading = Text(panel, title, new Vector2(0.5f, titleY), 88f, new Vector2(size.X - 80f, 110f), titleColor);
+        if (wideTitleY is { } y) Wide(heading, new Vector2(0.5f, y));
         window.Add(screen);
         screen.firstControl = button(panel, screen);
         return (screen, panel);
     }
 
     /// <summary>A dimmed backdrop that keeps the pointer from what lies under a window, and the window's panel on it.</summary>
-    public static SceneObject WindowPanel(SceneObject window, Vector2 size, float y = 0.5f)
+    public static SceneObject WindowPanel(SceneObject window, Vector2 size, float y = 0.5f, Vector2? landscape = null)
     {
         var backdrop = Cover("Backdrop", window);
         backdrop.GetComponent<RectTransform>()!.CoversWindow = true;
         Plate(backdrop, Dim, 0f);
         var panel = Box("Panel", window, new Vector2(0.5f, y), size);
+        if (landscape is { } wide) panel.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.5f, 0.5f), wide);
         Plate(panel, Sheet, 56f);
         return panel;
     }

@@ -38,7 +38,7 @@ public sealed class BalanceShow : Component
         shown = now;
         if (change < 0)
         {
-            spentText?.SetNumber(change);
+            spentText?.SetNumber(change, grouping: true);
             spent?.SceneObject.SetActive(true);
             left = Seconds;
             spend?.Play();

@@ -24,7 +24,7 @@ public sealed class ResourcesInfo : Component
         SaveData.OnGemsChange -= RefreshGems;
     }
 
-    public void RefreshCoins() => coinsText?.SetNumber(SaveData.Instance.GetCoins());
+    public void RefreshCoins() => coinsText?.SetNumber(SaveData.Instance.GetCoins(), grouping: true);
 
-    public void RefreshGems() => gemsText?.SetNumber(SaveData.Instance.GetGems());
+    public void RefreshGems() => gemsText?.SetNumber(SaveData.Instance.GetGems(), grouping: true);
 }

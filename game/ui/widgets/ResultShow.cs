@@ -28,8 +28,14 @@ public sealed class ResultShow : Component
     internal RectTransform[] coins = [];
     internal Vector2 from;
     internal Vector2 to;
+    /// <summary>Where the coins leave from and fly to, read from the layout once it has placed them (a landscape
+    /// window puts both elsewhere); <see cref="from"/> and <see cref="to"/> serve until then.</summary>
+    internal RectTransform? fromRect;
+    internal RectTransform? toRect;
     internal Label? balance;
     internal SceneObject? tieLine;
+    /// <summary>On a boss level, the line that says how it ended: caught (a win) or first at the finish (a loss).</summary>
+    internal SceneObject? bossLine;
     internal PreWinScreen? screen;
 
     float clock = -1f;
@@ -40,6 +46,8 @@ public sealed class ResultShow : Component
         if (GetComponent<UIWindow>() is not { IsShown: true }) return;
         sting?.Play();
         var hero = LevelManager.Instance?.Hero;
+        var boss = LevelManager.Instance?.Boss;
+        bossLine?.SetActive(win ? boss is { IsCaught: true } : boss is { ReachedFinish: true });
         if (!win)
         {
             tieLine?.SetActive(hero?.GetComponent<FightShow>()?.LostToATie == true);
@@ -76,10 +84,19 @@ public sealed class ResultShow : Component
             }
             flying = true;
             // An arc up and over to the balance, shrinking as it arrives.
-            var at = Vector2.Lerp(from, to, t * t * (3f - 2f * t)) + new Vector2(0f, -220f * MathF.Sin(MathF.PI * t));
+            var at = Vector2.Lerp(Units(fromRect, from), Units(toRect, to), t * t * (3f - 2f * t)) + new Vector2(0f, -220f * MathF.Sin(MathF.PI * t));
             coin.AnchoredPosition = at;
             coin.SceneObject.Transform.LocalScale = new Vector3(1f - 0.4f * t);
         }
         if (!flying) clock = -1f;
+    }
+
+    /// <summary>The centre of a laid-out rectangle in the reference units the coins are placed in.</summary>
+    Vector2 Units(RectTransform? rect, Vector2 fallback)
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (rect is null || rect.LaidOutFrame == 0 || canvas is null || canvas.Scale <= 0f) return fallback;
+        var world = rect.WorldRect;
+        return new Vector2(world.X + world.Width * 0.5f - canvas.SafeArea.X, world.Y + world.Height * 0.5f - canvas.SafeArea.Y) / canvas.Scale;
     }
 }
