@@ -24,6 +24,12 @@ sealed class GameWindow(HostOptions options, Func<string> status)
     /// <summary>Drawn frames a second when the monitor does not say its refresh rate.</summary>
     public const int DefaultFrameRate = 60;
 
+    /// <summary>
+    /// Where the processor rasterises, a large window's world costs by its pixels (a fullscreen one three times the
+    /// default window's): it is drawn with at most the default window's pixels and stretched smooth over the rest.
+    /// </summary>
+    public const int SoftwareWorldPixels = DefaultWidth * DefaultHeight;
+
     volatile bool stopRequested;
     int frames;
     string drawing = "";
@@ -91,7 +97,9 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             return 1;
         }
         var perCorner = options.CornerLighting ?? opened.Software;
-        drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}";
+        var world = options.RenderScale is { } scale ? $"world at {scale} % (--render-scale)"
+            : opened.Software ? $"world at most {SoftwareWorldPixels / 1000}k pixels" : "world at the window's size";
+        drawing = $"{opened.Drawing}, lighting per {(perCorner ? "vertex" : "pixel")}{(options.CornerLighting is null ? "" : " (--lighting)")}, {world}";
         DisplayLoss.Watch(OnDisplayLost);
         XlibButtons.Install();
         WindowIcon.Apply(groundwork.Sprites.Of(SpriteTextures.Power));
@@ -101,7 +109,11 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             keeper.Restore();
             // Esc pauses the game; only the window's close button ends it.
             Raylib.SetExitKey(KeyboardKey.Null);
-            using var renderer = new DesktopRenderer(groundwork, status, perCorner);
+            using var renderer = new DesktopRenderer(groundwork, status, perCorner)
+            {
+                WorldScale = options.RenderScale / 100f,
+                WorldPixels = opened.Software ? SoftwareWorldPixels : null,
+            };
             return Play(renderer);
         }
         finally
