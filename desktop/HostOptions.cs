@@ -62,6 +62,9 @@ public sealed record HostOptions
     /// <summary>Light per corner (true) or per pixel (false); none decides by the graphics renderer (per corner on software ones).</summary>
     public bool? CornerLighting { get; init; }
 
+    /// <summary>The 3D world drawn at this percentage of the window's size (25 to 100); none decides by the graphics renderer (reduced on software ones).</summary>
+    public int? RenderScale { get; init; }
+
     /// <summary>The render test scene under a sample interface of every kind of control.</summary>
     public bool InterfaceTest { get; init; }
 
@@ -100,6 +103,9 @@ public sealed record HostOptions
           --fps N              draw at most N frames a second (0: no cap; default: the monitor's refresh rate)
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
           --lighting vertex|pixel  light the shapes per corner or per pixel (default: per pixel, except on software renderers)
+          --render-scale N     draw the 3D world at N % of the window's size (25-100), stretched smooth over it; the
+                               labels and the interface stay sharp (default: 100, except on software renderers,
+                               where a window larger than 540x960 gets its world drawn with that many pixels)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --version            print the game's version and exit
@@ -178,6 +184,13 @@ public sealed record HostOptions
                     break;
                 case "--lighting":
                     if (Choice(name, Value(), "vertex", "pixel", out var corner, out error)) options = options with { CornerLighting = corner };
+                    break;
+                case "--render-scale":
+                    if (Number(name, Value(), 25, out var scale, out error))
+                    {
+                        if (scale <= 100) options = options with { RenderScale = scale };
+                        else error = $"--render-scale needs a percentage from 25 to 100, not \"{scale}\"";
+                    }
                     break;
                 case "--showcase":
                     if (inline is not null) error = $"--showcase takes no value but heroes, not \"{inline}\"";

@@ -11,7 +11,7 @@ namespace Varn.Desktop.Rendering;
 /// <summary>
 /// Draws each frame of the game in the window: a sky, every active shape lit through the active camera
 /// (translucent ones after the opaque ones, back to front), sprites facing the camera, world labels at
-/// the projection of their position, the interface over it all, and a status text in the top left corner.
+/// the projection of their position, the interface over it all, and a status text in the top left corner (or, over a replay, a bar across the top).
 /// </summary>
 internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
 {
@@ -120,16 +120,22 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Effects.Advance(FrameSeconds);
         var (lagPosition, lagTarget) = Smoothing?.CameraLag ?? default;
         view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake, lagPosition, lagTarget);
+        ReadBanner();
         Gather(engine);
         portraits.Step(ShowsAwaitedPortrait(engine));
-        DrawSky();
-        DrawWorld();
+        if (ScaleFor(view.Width, view.Height) is var scale && scale < 1f) DrawWorldScaled(scale);
+        else
+        {
+            DrawSky();
+            DrawWorld();
+        }
         DrawSpeedLines();
         DrawLabels(engine);
         DrawFlash();
         DrawUI(engine);
         DrawStorageWarning();
         DrawStatus();
+        DrawBanner();
     }
 
     bool ShowsAwaitedPortrait(Engine engine)
@@ -181,6 +187,60 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Raylib.DrawRectangle(0, 0, view.Width, view.Height, new Color(flash.R, flash.G, flash.B, flash.A));
     }
 
+    /// <summary>
+    /// The share of the window's width and height the sky and the 3D world are drawn at (1: the window's own
+    /// pixels); none follows <see cref="WorldPixels"/>. Below 1 they go to a smaller texture stretched over the
+    /// window with bilinear filtering. The labels and the interface are drawn over it at the window's size, so
+    /// letters stay sharp.
+    /// </summary>
+    public float? WorldScale { get; set; }
+
+    /// <summary>
+    /// With no fixed scale, the most pixels the world is drawn with: a larger window (fullscreen) gets its world
+    /// drawn at this many and stretched. None draws it at the window's size whatever that is.
+    /// </summary>
+    public int? WorldPixels { get; set; }
+
+    float ScaleFor(int width, int height) => ScaleFor(WorldScale, WorldPixels, width, height);
+
+    /// <summary>The scale the world is drawn at in a window of this size, fixed or within the most pixels.</summary>
+    internal static float ScaleFor(float? fixedScale, int? mostPixels, int width, int height)
+    {
+        if (fixedScale is { } scale) return Math.Clamp(scale, 0.05f, 1f);
+        var pixels = (float)width * height;
+        return mostPixels is { } most && pixels > most ? MathF.Sqrt(most / pixels) : 1f;
+    }
+
+    RenderTexture2D world;
+    bool worldLoaded;
+
+    void DrawWorldScaled(float scale)
+    {
+        var width = Math.Max(1, (int)MathF.Round(view.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(view.Height * scale));
+        if (!worldLoaded || world.Texture.Width != width || world.Texture.Height != height)
+        {
+            if (worldLoaded) Raylib.UnloadRenderTexture(world);
+            world = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(world.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(world.Texture, TextureWrap.Clamp);
+            worldLoaded = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(world);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef((float)width / view.Width, (float)height / view.Height, 1f);
+        DrawSky();
+        Rlgl.PopMatrix();
+        DrawWorld();
+        Raylib.EndTextureMode();
+        // Every pixel of the window is covered by the opaque picture: no blending, and nothing to clear under it.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(world.Texture, new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, view.Width, view.Height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     void DrawSky()
     {
         Raylib.ClearBackground(Horizon);
@@ -198,6 +258,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         disposed = true;
         portraits.Dispose();
         layer.Dispose();
+        if (worldLoaded) Raylib.UnloadRenderTexture(world);
         shapes.Dispose();
         shader.Dispose();
         sprites.Dispose();

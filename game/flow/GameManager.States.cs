@@ -9,8 +9,31 @@ public partial class GameManager
 {
     public void MenuEnter()
     {
-        if (LevelManager.Instance?.BuildLevel() != true) GUIManager.Instance?.ShowEndScreen();
+        // A made level far past the kept chain takes seconds to make: the menu shows meanwhile, the level is built when it is ready.
+        makingLevel = Orlentis.Varn.Levels.MadeLevels.Making(SaveData.Instance.GetCurrentLevel());
+        if (makingLevel is null) BuildCurrentLevel();
         GUIManager.Instance?.MenuEnter();
+    }
+
+    static void BuildCurrentLevel()
+    {
+        if (LevelManager.Instance?.BuildLevel() != true) GUIManager.Instance?.ShowEndScreen();
+    }
+
+    /// <summary>Builds the level being made as soon as it is ready; <paramref name="wait"/> waits for it (the run is to start).</summary>
+    void FinishMakingLevel(bool wait)
+    {
+        if (makingLevel is not { } task || (!wait && !task.IsCompleted)) return;
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Building asks for the level again on this thread, and logs why it cannot be had.
+        }
+        makingLevel = null;
+        BuildCurrentLevel();
     }
 
     public void MenuExit() => GUIManager.Instance?.MenuExit();

@@ -26,6 +26,8 @@ public partial class GameManager : Component
 
     protected bool _pauseMenuOpen;
 
+    Task? makingLevel;
+
     static GameManager() => ClassState.Register(() => instance = null);
 
     static GameManager? instance;
@@ -56,6 +58,8 @@ public partial class GameManager : Component
         Singleton.Release(this, ref instance);
     }
 
+    protected override void OnUpdate() => FinishMakingLevel(wait: false);
+
     protected override void OnStart()
     {
         AppInfo.TargetFrameRate = TargetFrameRate;
@@ -82,10 +86,18 @@ public partial class GameManager : Component
     }
 
     /// <summary>Starts a run from the menu (bound to the menu's start control).</summary>
-    public void StartGame() => GameStateManager.GoToState(States.PreStart);
+    public void StartGame()
+    {
+        FinishMakingLevel(wait: true);
+        GameStateManager.GoToState(States.PreStart);
+    }
 
     /// <summary>Has the level builder replace the hero on the track by the selected one.</summary>
-    public void ChangeHero() => LevelManager.Instance?.CreateHero();
+    public void ChangeHero()
+    {
+        // A level still being made gets the selected hero when it is built.
+        if (makingLevel is null) LevelManager.Instance?.CreateHero();
+    }
 
     public void StoreSelectedCharacter(PlayerController hero) => StoredCharacter = hero;
 

@@ -34,6 +34,7 @@ public static class MadeLevels
     static string contentKey = "";
     static bool started;
     static int cachedSteps;
+    static Task? making;
 
     /// <summary>The player chose to play on past the last authored level (this session; past the first made level it is plain).</summary>
     public static bool PlayOn { get; set; }
@@ -46,6 +47,9 @@ public static class MadeLevels
     /// <summary>Forgets what was made (the content changed).</summary>
     public static void Forget()
     {
+        // A level being made on a worker is finished first: it holds the chain until then.
+        var running = making;
+        running?.Wait();
         lock (gate)
         {
             authored.Clear();
@@ -55,6 +59,7 @@ public static class MadeLevels
             contentKey = "";
             started = false;
             cachedSteps = 0;
+            making = null;
             PlayOn = false;
             CacheFile = null;
         }
@@ -110,6 +115,24 @@ public static class MadeLevels
                 list.Add(link);
             }
             return list;
+        }
+    }
+
+    /// <summary>
+    /// The work that makes level <paramref name="number"/> on a worker thread when it is a made level the game would
+    /// play and more than one level is still to be made for it (a returning player with no kept chain), so that the
+    /// window keeps drawing meanwhile; none when it is at hand or made in a moment (<see cref="ToPlay"/> then gives it).
+    /// </summary>
+    public static Task? Making(int number)
+    {
+        lock (gate)
+        {
+            Start();
+            var first = authored.Count + 1;
+            var toMake = number - authored.Count - made.Count;
+            if (!Chainable || toMake <= 1 || !(number > first || (number == first && PlayOn))) return null;
+            if (making is { IsCompleted: false } running) return running;
+            return making = Task.Run(() => Get(number));
         }
     }
 

@@ -9,18 +9,23 @@ public abstract class Collider : Component
     internal Bounds Previous;
     internal Bounds Current;
     internal bool HasPrevious;
-    internal int SweepIndex;
-    internal int SweepPass;
-    internal int SweepPlaced;
 
     /// <summary>In the physics world's list of active colliders.</summary>
     internal bool InWorld;
 
-    /// <summary>The transform's world stamp <see cref="Current"/> was taken at; -1 when the volume itself changed.</summary>
-    internal long BoundsStamp = -1;
+    /// <summary>When it was last switched on: contacts are tested in this order.</summary>
+    internal long SwitchedOn;
 
-    /// <summary>Whether the volume moved in the last step (or came to life), so its swept box must be measured again.</summary>
-    internal bool Moved = true;
+    /// <summary>Waiting to be measured again: its transform or its volume changed since the last step.</summary>
+    internal bool Marked;
+
+    /// <summary>Among the colliders swept this step.</summary>
+    internal bool Moving;
+
+    /// <summary>Filed with those at rest (under <see cref="RestStretch"/>).</summary>
+    internal bool Resting;
+    internal int RestStretch;
+
     PhysicsWorld? world;
 
     /// <summary>A trigger reports contacts; two solid colliders never do (there is no collision response).</summary>
@@ -32,25 +37,11 @@ public abstract class Collider : Component
     /// <summary>The volume in world space after the object's transform, as it is now.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    /// <summary>Takes the world volume again only when the transform or the volume changed since the last time.</summary>
-    internal void Refresh()
-    {
-        var stamp = Transform.WorldStamp;
-        var moved = stamp != BoundsStamp;
-        if (moved)
-        {
-            Current = WorldBounds;
-            BoundsStamp = stamp;
-        }
-        // The swept box spans last step's place too: it settles one step after the move.
-        Moved = moved || movedBefore;
-        movedBefore = moved;
-    }
-
-    bool movedBefore = true;
+    /// <summary>Its transform, one on the way up, or its volume changed: it is measured and swept at the next step.</summary>
+    internal void MarkMoved() => world?.Mark(this);
 
     /// <summary>For a subclass whose volume changed without its transform moving.</summary>
-    protected void VolumeChanged() => BoundsStamp = -1;
+    protected void VolumeChanged() => MarkMoved();
 
     /// <summary>Whether this collider touches another now (as of the last physics step).</summary>
     public bool IsTouching(Collider other) => Touching.Contains(other);
@@ -60,7 +51,6 @@ public abstract class Collider : Component
         // A collider that comes (back) to life starts its path where it stands now, not where it was last seen.
         Previous = WorldBounds;
         HasPrevious = true;
-        BoundsStamp = -1;
         world = SceneObject.Engine?.Physics;
         world?.Add(this);
     }

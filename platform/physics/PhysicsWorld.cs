@@ -8,8 +8,11 @@ public sealed class PhysicsWorld
 {
     readonly Engine engine;
     readonly List<Collider> active = new();
-    readonly List<Collider> stepping = new();
-    readonly List<long> pairs = new();
+    readonly List<Collider> movers = new();
+    List<Collider> marked = new();
+    List<Collider> marking = new();
+    readonly List<SweepAndPrune.Pair> pairs = new();
+    long switchedOn;
     readonly SweepAndPrune broadphase = new();
 
     internal PhysicsWorld(Engine engine) => this.engine = engine;
@@ -32,7 +35,17 @@ public sealed class PhysicsWorld
         // Its old place may still be a hole: close the holes first, so that it stands in the list once.
         Compact();
         collider.InWorld = true;
+        collider.SwitchedOn = ++switchedOn;
         active.Add(collider);
+        collider.Transform.Watch(+1);
+        Mark(collider);
+    }
+
+    internal void Mark(Collider collider)
+    {
+        if (collider.Marked || !collider.InWorld) return;
+        collider.Marked = true;
+        marked.Add(collider);
     }
 
     /// <summary>A collider switched off leaves a hole, closed before the next use of the list: a level cleared at once costs one pass, not one per collider.</summary>
@@ -42,6 +55,8 @@ public sealed class PhysicsWorld
         {
             collider.InWorld = false;
             holes = true;
+            collider.Transform.Watch(-1);
+            broadphase.Wake(collider);
         }
         var touching = collider.Touching;
         for (var i = 0; i < touching.Count; i++) touching[i].Touching.Remove(collider);
@@ -62,36 +77,50 @@ public sealed class PhysicsWorld
         active.RemoveAll(static c => !c.InWorld);
     }
 
+    /// <summary>
+    /// Measures the colliders that moved, tests them against everything they may have met, and files the ones
+    /// that stopped among those at rest (a collider at rest has its previous box equal to its current one).
+    /// </summary>
     internal void Step()
     {
         Compact();
-        stepping.Clear();
-        for (var i = 0; i < active.Count; i++) stepping.Add(active[i]);
-        for (var i = 0; i < stepping.Count; i++)
+        // Marks made from here on (by contact handlers) count for the next step.
+        (marked, marking) = (marking, marked);
+        for (var i = 0; i < marking.Count; i++)
         {
-            var c = stepping[i];
-            c.Refresh();
-            if (c.HasPrevious) continue;
-            c.Previous = c.Current;
-            c.HasPrevious = true;
+            var c = marking[i];
+            c.Marked = false;
+            if (!c.InWorld) continue;
+            c.Current = c.WorldBounds;
+            if (!c.HasPrevious)
+            {
+                c.Previous = c.Current;
+                c.HasPrevious = true;
+            }
+            if (c.Moving) continue;
+            broadphase.Wake(c);
+            c.Moving = true;
+            movers.Add(c);
         }
+        marking.Clear();
         pairs.Clear();
-        broadphase.FindPairs(stepping, pairs);
+        broadphase.FindPairs(movers, pairs);
         for (var k = 0; k < pairs.Count; k++)
         {
-            var a = stepping[(int)(pairs[k] >> 32)];
-            var b = stepping[(int)(pairs[k] & 0xFFFFFFFF)];
+            var (a, b) = (pairs[k].A, pairs[k].B);
             // Checked per pair: a contact handler may switch either collider off.
             if (!a.IsActiveAndEnabled || (!a.IsTrigger && !b.IsTrigger) || !b.IsActiveAndEnabled) continue;
             Test(a, b);
         }
-        for (var i = 0; i < stepping.Count; i++)
-        {
-            var c = stepping[i];
-            if (c.HasPrevious) c.Previous = c.Current;
-        }
         pairs.Clear();
-        stepping.Clear();
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var c = movers[i];
+            c.Moving = false;
+            c.Previous = c.Current;
+            if (c.InWorld && !c.Marked) broadphase.Rest(c);
+        }
+        movers.Clear();
     }
 
     void Test(Collider a, Collider b)

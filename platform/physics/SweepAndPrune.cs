@@ -3,103 +3,140 @@ using System.Runtime.InteropServices;
 namespace Varn.Platform.Physics;
 
 /// <summary>
-/// Finds the pairs of colliders whose swept boxes overlap, by sorting them along z (the track) and sweeping.
-/// The order is kept from frame to frame, so on a track where few colliders pass one another the sort is
-/// nearly free; a frame that adds many colliders at once falls back to a full sort.
+/// Finds the pairs of colliders whose swept boxes overlap. Only a collider that moved since the last step can
+/// start or stop touching another, so only those are swept: against one another by sorting them along z (the
+/// track), and against the ones at rest, which stand filed by stretches of the track, through the few
+/// stretches a mover's box reaches. A long level's standing gates and enemies cost nothing while they stand.
 /// </summary>
 internal sealed class SweepAndPrune
 {
     struct Entry
     {
         public Collider Collider;
-        public int Index;
-        public bool Fresh;
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
     }
 
-    Entry[] entries = new Entry[64];
-    int count;
-    int pass;
+    /// <summary>A pair to test, the one switched on first as <see cref="A"/>.</summary>
+    internal struct Pair
+    {
+        public Collider A, B;
+    }
+
+    const float Stretch = 16f;
+
+    Entry[] moving = new Entry[16];
+    int movingCount;
+    readonly Dictionary<int, List<Collider>> resting = new();
+    // Those at rest too long, too far out or not a number anywhere: met by every mover.
+    readonly List<Collider> wide = new();
+
+    /// <summary>Files a collider that did not move this step under its stretch.</summary>
+    public void Rest(Collider c)
+    {
+        var box = Box(c.Current, c.Current);
+        if (box.MaxZ - box.MinZ <= Stretch && box.MinZ > -1e8f && box.MaxZ < 1e8f)
+        {
+            c.RestStretch = StretchOf(box.MinZ);
+            if (!resting.TryGetValue(c.RestStretch, out var list)) resting[c.RestStretch] = list = new List<Collider>();
+            list.Add(c);
+        }
+        else
+        {
+            c.RestStretch = int.MinValue;
+            wide.Add(c);
+        }
+        c.Resting = true;
+    }
+
+    /// <summary>Takes a collider out of the ones at rest.</summary>
+    public void Wake(Collider c)
+    {
+        if (!c.Resting) return;
+        c.Resting = false;
+        if (c.RestStretch == int.MinValue) wide.Remove(c);
+        else if (resting.TryGetValue(c.RestStretch, out var list)) list.Remove(c);
+    }
+
+    static int StretchOf(float z) => (int)MathF.Floor(z / Stretch);
 
     /// <summary>
-    /// Adds to <paramref name="pairs"/> every pair of colliders in <paramref name="colliders"/> whose boxes
-    /// may have touched between their previous and current places, as (i &lt;&lt; 32 | j) with i &lt; j their
-    /// places in the list, in increasing order. A superset of the pairs the exact tests can find.
+    /// Adds to <paramref name="pairs"/> every pair with a mover in <paramref name="movers"/> whose boxes may have
+    /// touched between their previous and current places, ordered as the colliders were switched on (a superset
+    /// of the pairs the exact tests can find).
     /// </summary>
-    public void FindPairs(List<Collider> colliders, List<long> pairs)
+    public void FindPairs(List<Collider> movers, List<Pair> pairs)
     {
-        pass++;
-        Refresh(colliders);
-        Sort();
-        var span = entries.AsSpan(0, count);
+        movingCount = 0;
+        foreach (var c in movers)
+        {
+            if (movingCount == moving.Length) Array.Resize(ref moving, moving.Length * 2);
+            moving[movingCount++] = Box(c, c.Previous, c.Current);
+        }
+        var span = moving.AsSpan(0, movingCount);
+        if (span.Length > 1) span.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
         for (var p = 0; p < span.Length; p++)
         {
             ref var a = ref span[p];
             for (var q = p + 1; q < span.Length && span[q].MinZ <= a.MaxZ; q++)
-            {
-                ref var b = ref span[q];
-                if (a.MinX > b.MaxX || b.MinX > a.MaxX || a.MinY > b.MaxY || b.MinY > a.MaxY) continue;
-                var (i, j) = a.Index < b.Index ? (a.Index, b.Index) : (b.Index, a.Index);
-                pairs.Add(((long)i << 32) | (uint)j);
-            }
+                if (Meet(in a, in span[q])) Add(pairs, a.Collider, span[q].Collider);
+            AgainstResting(in a, pairs);
         }
-        if (pairs.Count > 1) CollectionsMarshal.AsSpan(pairs).Sort();
+        if (pairs.Count > 1)
+            CollectionsMarshal.AsSpan(pairs).Sort(static (x, y) => x.A.SwitchedOn != y.A.SwitchedOn ? x.A.SwitchedOn.CompareTo(y.A.SwitchedOn) : x.B.SwitchedOn.CompareTo(y.B.SwitchedOn));
     }
 
-    /// <summary>Forgets colliders that left the list, adds new ones at the end, and takes everyone's swept box.</summary>
-    void Refresh(List<Collider> colliders)
+    void AgainstResting(in Entry a, List<Pair> pairs)
     {
-        for (var i = 0; i < colliders.Count; i++)
+        foreach (var r in wide) Meet(in a, r, pairs);
+        if (resting.Count == 0) return;
+        // A box at rest starts at most one stretch before the mover's start and no later than its end.
+        var (lowZ, highZ) = (a.MinZ - Stretch, a.MaxZ);
+        if (!(highZ - lowZ < resting.Count * Stretch))
         {
-            colliders[i].SweepIndex = i;
-            colliders[i].SweepPass = pass;
+            foreach (var list in resting.Values)
+                foreach (var r in list) Meet(in a, r, pairs);
+            return;
         }
-        var kept = 0;
-        for (var k = 0; k < count; k++)
+        for (var s = StretchOf(lowZ); s <= StretchOf(highZ); s++)
         {
-            var c = entries[k].Collider;
-            if (c.SweepPass != pass || c.SweepPlaced == pass) continue;
-            c.SweepPlaced = pass;
-            entries[kept++] = entries[k];
-        }
-        for (var k = kept; k < count; k++) entries[k] = default;
-        count = kept;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.SweepPlaced == pass) continue;
-            c.SweepPlaced = pass;
-            if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-            entries[count] = default;
-            entries[count].Collider = c;
-            entries[count++].Fresh = true;
-        }
-        // A collider at rest keeps last step's box: only its place in the list may have changed.
-        for (var k = 0; k < count; k++)
-        {
-            ref var e = ref entries[k];
-            if (e.Fresh || e.Collider.Moved) Measure(ref e);
-            else e.Index = e.Collider.SweepIndex;
-            e.Fresh = false;
+            if (!resting.TryGetValue(s, out var list)) continue;
+            foreach (var r in list) Meet(in a, r, pairs);
         }
     }
+
+    static void Meet(in Entry a, Collider r, List<Pair> pairs)
+    {
+        var b = Box(r.Current, r.Current);
+        if (Meet(in a, in b)) Add(pairs, a.Collider, r);
+    }
+
+    static bool Meet(in Entry a, in Entry b) =>
+        !(a.MinX > b.MaxX || b.MinX > a.MaxX || a.MinY > b.MaxY || b.MinY > a.MaxY || a.MinZ > b.MaxZ || b.MinZ > a.MaxZ);
+
+    static void Add(List<Pair> pairs, Collider a, Collider b) =>
+        pairs.Add(a.SwitchedOn < b.SwitchedOn ? new Pair { A = a, B = b } : new Pair { A = b, B = a });
 
     /// <summary>
     /// The box that holds the collider at its largest anywhere on its straight path from the previous place to
     /// the current one (the swept test's own assumption), widened a little against rounding.
     /// </summary>
-    static void Measure(ref Entry e)
+    static Entry Box(Bounds from, Bounds to)
     {
-        var c = e.Collider;
-        e.Index = c.SweepIndex;
-        var from = c.Previous;
-        var to = c.Current;
+        var e = new Entry();
         var reach = System.Numerics.Vector3.Max(from.Extents, to.Extents);
         var low = System.Numerics.Vector3.Min(from.Center, to.Center) - reach;
         var high = System.Numerics.Vector3.Max(from.Center, to.Center) + reach;
         Span(low.X, high.X, out e.MinX, out e.MaxX);
         Span(low.Y, high.Y, out e.MinY, out e.MaxY);
         Span(low.Z, high.Z, out e.MinZ, out e.MaxZ);
+        return e;
+    }
+
+    static Entry Box(Collider c, Bounds from, Bounds to)
+    {
+        var e = Box(from, to);
+        e.Collider = c;
+        return e;
     }
 
     static void Span(float low, float high, out float min, out float max)
@@ -113,30 +150,5 @@ internal sealed class SweepAndPrune
         }
         min = low - (1e-3f + MathF.Abs(low) * 1e-5f);
         max = high + (1e-3f + MathF.Abs(high) * 1e-5f);
-    }
-
-    /// <summary>Insertion sort on last frame's order; past a budget of moves, a full sort.</summary>
-    void Sort()
-    {
-        var span = entries.AsSpan(0, count);
-        var budget = 4 * span.Length + 64;
-        for (var k = 1; k < span.Length; k++)
-        {
-            if (span[k - 1].MinZ <= span[k].MinZ) continue;
-            var moving = span[k];
-            var at = k;
-            while (at > 0 && span[at - 1].MinZ > moving.MinZ)
-            {
-                span[at] = span[at - 1];
-                at--;
-                budget--;
-            }
-            span[at] = moving;
-            if (budget < 0)
-            {
-                span.Sort(static (a, b) => a.MinZ.CompareTo(b.MinZ));
-                return;
-            }
-        }
     }
 }

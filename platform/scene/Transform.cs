@@ -79,7 +79,37 @@ public sealed class Transform
         }
     }
 
-    void Touch() => changedAt = ++changes;
+    void Touch()
+    {
+        changedAt = ++changes;
+        if (watchers > 0) TellColliders();
+    }
+
+    // Colliders in the world on this object or under it: a change here tells them, so that the contact pass
+    // measures only what moved instead of asking every collider each step.
+    int watchers;
+
+    /// <summary>A collider on this object started (+1) or stopped (-1) taking part in contacts.</summary>
+    internal void Watch(int change)
+    {
+        for (var t = this; t is not null; t = t.Parent) t.watchers += change;
+    }
+
+    void TellColliders()
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Physics.Collider { InWorld: true } c) c.MarkMoved();
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].watchers > 0) children[i].TellColliders();
+    }
+
+    void SetParentWatched(Transform? parent)
+    {
+        if (watchers != 0) Parent?.Watch(-watchers);
+        Parent = parent;
+        if (watchers != 0) parent?.Watch(watchers);
+    }
 
     /// <summary>Changes whenever the world matrix may have: the newest change stamp on the way up to the root.</summary>
     internal long WorldStamp
@@ -134,7 +164,7 @@ public sealed class Transform
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         Parent?.children.Remove(this);
-        Parent = parent;
+        SetParentWatched(parent);
         parent?.children.Add(this);
         Touch();
         if (keepWorld)
@@ -161,7 +191,7 @@ public sealed class Transform
         foreach (var child in children)
         {
             if (child.SceneObject.IsAlive) continue;
-            child.Parent = null;
+            child.SetParentWatched(null);
             child.Touch();
         }
         children.RemoveAll(static c => c.Parent is null);
@@ -170,7 +200,7 @@ public sealed class Transform
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
-        Parent = null;
+        SetParentWatched(null);
         Touch();
     }
 

@@ -22,6 +22,8 @@ public sealed class HostOptionsTests
         { ["--interface-test"], new HostOptions { InterfaceTest = true } },
         { ["--lighting", "vertex"], new HostOptions { CornerLighting = true } },
         { ["--lighting=pixel"], new HostOptions { CornerLighting = false } },
+        { ["--render-scale", "25"], new HostOptions { RenderScale = 25 } },
+        { ["--render-scale=100"], new HostOptions { RenderScale = 100 } },
         { ["--fps", "0", "--autoplay"], new HostOptions { Fps = 0, Autoplay = true } },
     };
 
@@ -42,6 +44,8 @@ public sealed class HostOptionsTests
     [InlineData("--msaa needs on or off", "--msaa")]
     [InlineData("--msaa needs on or off, not \"4\"", "--msaa", "4")]
     [InlineData("--lighting needs vertex or pixel, not \"flat\"", "--lighting", "flat")]
+    [InlineData("--render-scale needs a whole number of at least 25, not \"10\"", "--render-scale", "10")]
+    [InlineData("--render-scale needs a percentage from 25 to 100, not \"150\"", "--render-scale", "150")]
     [InlineData("--fps needs a whole number of at least 0, not \"-1\"", "--fps", "-1")]
     [InlineData("--fps sets how often the window draws; runs without a window have no frames to draw", "--headless", "--autoplay", "--fps", "30")]
     [InlineData("--print-save and --import-save cannot be used together", "--print-save", "--import-save", "a.dat")]

@@ -57,4 +57,15 @@ public sealed class SceneViewTests
 
         Assert.False(view.TryProject(view.Position - view.Forward * 5f, out _, out _));
     }
+
+    /// <summary>A fixed scale holds at any size; a pixel budget shrinks only a window larger than it, keeping its shape.</summary>
+    [Theory]
+    [InlineData(0.5f, null, 540, 960, 0.5f)]
+    [InlineData(0.5f, 518400, 1080, 1920, 0.5f)]
+    [InlineData(null, 518400, 540, 960, 1f)]
+    [InlineData(null, 518400, 400, 700, 1f)]
+    [InlineData(null, 518400, 1080, 1920, 0.5f)]
+    [InlineData(null, null, 1080, 1920, 1f)]
+    public void TheWorldIsDrawnAtAFixedScaleOrWithinItsPixels(float? scale, int? most, int width, int height, float expected) =>
+        Assert.Equal(expected, DesktopRenderer.ScaleFor(scale, most, width, height), 3);
 }

@@ -57,13 +57,14 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Multisampling follows --msaa and the lighting --lighting, else the renderer: off and per vertex on one that draws on the processor.</summary>
+    /// <summary>Multisampling follows --msaa, the lighting --lighting and the world's scale --render-scale, else the renderer:
+    /// off, per vertex and within the default window's pixels on one that draws on the processor.</summary>
     [SkippableTheory]
-    [InlineData(null, null)]
-    [InlineData("on", "pixel")]
-    [InlineData("off", "vertex")]
-    [InlineData(null, "pixel")]
-    public void MultisamplingAndLightingFollowTheOptionsOrTheRendererAndTheFrameIsDrawnEitherWay(string? msaa, string? lighting)
+    [InlineData(null, null, null)]
+    [InlineData("on", "pixel", null)]
+    [InlineData("off", "vertex", "50")]
+    [InlineData(null, "pixel", "100")]
+    public void MultisamplingAndLightingFollowTheOptionsOrTheRendererAndTheFrameIsDrawnEitherWay(string? msaa, string? lighting, string? scale)
     {
         Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
         var folder = DesktopProcess.NewFolder("msaa");
@@ -71,17 +72,19 @@ public sealed class WindowTests(Display display) : IClassFixture<Display>
         string[] args = ["--render-test", "--frames", "3", "--screenshot", shot, "--data-dir", folder];
         if (msaa is not null) args = [.. args, "--msaa", msaa];
         if (lighting is not null) args = [.. args, "--lighting", lighting];
+        if (scale is not null) args = [.. args, "--render-scale", scale];
 
         var run = DesktopProcess.Run(display.Name, args);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var line = run.Output.Split('\n').Single(l => l.Contains(" window, multisampling "));
-        var drawn = Regex.Match(line, @"multisampling (on|off) (?:\(--msaa\), renderer (.*)|\((?:software )?renderer (.*)\)), lighting per (vertex|pixel)( \(--lighting\))?, data in ");
+        var drawn = Regex.Match(line, @"multisampling (on|off) (?:\(--msaa\), renderer (.*)|\((?:software )?renderer (.*)\)), lighting per (vertex|pixel)( \(--lighting\))?, world (at (\d+) % \(--render-scale\)|at most 518k pixels|at the window's size), data in ");
         Assert.True(drawn.Success, line);
         var software = GraphicsRenderer.IsSoftware(drawn.Groups[2].Success ? drawn.Groups[2].Value : drawn.Groups[3].Value);
         Assert.Equal(msaa ?? (software ? "off" : "on"), drawn.Groups[1].Value);
         Assert.Equal(lighting ?? (software ? "vertex" : "pixel"), drawn.Groups[4].Value);
         Assert.Equal(lighting is not null, drawn.Groups[5].Success);
+        Assert.Equal(scale is not null ? $"at {scale} % (--render-scale)" : software ? "at most 518k pixels" : "at the window's size", drawn.Groups[6].Value);
         Assert.True(DistinctColours(PngImage.Read(shot)) > 2000, "the scene was not drawn");
         Directory.Delete(folder, recursive: true);
     }

@@ -11,6 +11,8 @@ static class UIParts
 {
     public static readonly Rgba Panel = new(18, 28, 54, 225);
     public static readonly Rgba Dim = new(6, 10, 22, 170);
+    /// <summary>A window's own panel: all but opaque, so nothing of the run reads through a result.</summary>
+    public static readonly Rgba Sheet = new(18, 28, 54, 250);
     public static readonly Rgba Green = new(64, 178, 96);
     public static readonly Rgba Blue = new(70, 130, 230);
     public static readonly Rgba Orange = new(236, 128, 56);
@@ -117,7 +119,7 @@ static class UIParts
         Plate(backdrop, Dim, 0f);
         var panel = Box("Panel", window, new Vector2(0.5f, y), size);
         if (landscape is { } wide) panel.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.5f, 0.5f), wide);
-        Plate(panel, Panel, 56f);
+        Plate(panel, Sheet, 56f);
         return panel;
     }
 }

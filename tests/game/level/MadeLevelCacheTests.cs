@@ -1,6 +1,9 @@
 using System.Text.Json;
 using Orlentis.Varn.Content;
 using Orlentis.Varn.Levels;
+using Orlentis.Core.Save;
+using Orlentis.Varn.Managers;
+using Orlentis.Varn.Managers.EventManager;
 using Varn.Game.Tests.Support;
 
 namespace Varn.Game.Tests.Level;
@@ -64,5 +67,33 @@ public sealed class MadeLevelCacheTests
         Assert.Equal(0, LevelChecker.Run(output, new StringWriter(), 35, null));
         Assert.Equal(35, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
         Assert.False(File.Exists(CacheIn(game.DataFolder)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMadeLevelFarPastTheKeptChainIsMadeWhileTheMenuShowsAndAStartWaitsForIt(bool startAtOnce)
+    {
+        using var game = TestGame.Boot();
+        game.Step();
+        for (var n = 1; n < 60; n++) SaveData.Instance.SetLevelData(n, 1);
+        var before = LevelManager.Instance!.LevelData;
+        GameManager.Instance!.MenuEnter();
+        if (startAtOnce) GameManager.Instance.StartGame();
+        else
+        {
+            game.Step();
+            Assert.Same(before, LevelManager.Instance.LevelData);
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (LevelManager.Instance.LevelData == before && clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                game.Step();
+                System.Threading.Thread.Sleep(5);
+            }
+        }
+        Assert.Same(MadeLevels.Get(60), LevelManager.Instance.LevelData);
+        Assert.NotNull(LevelManager.Instance.Hero);
+        if (startAtOnce) Assert.NotEqual(States.Menu, GameStateManager.CurrentState?.Name);
+        Assert.Empty(game.Log.Errors);
     }
 }
