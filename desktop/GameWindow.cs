@@ -180,7 +180,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
                 exitCode = 1;
                 return WatchRequest.None;
             }
-            renderer.Status = watch is null ? gameStatus : () => watch.Status;
+            renderer.Status = watch is null ? gameStatus : static () => "";
+            renderer.Banner = watch is null ? null : () => watch.Banner;
             renderer.PaintHeroes();
             if (options.RenderTest) RenderTestScene.Open();
             else if (options.InterfaceTest) UITestScene.Open();
@@ -298,11 +299,13 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             }
             else devices.Sample();
             var steps = clock.Advance(renderer.Effects.Stretch(seconds));
-            for (var i = 0; i < steps && watch?.Over != true; i++)
+            if (watch?.BeforeRun == true) SkipMenu(engine, smoothing, watch);
+            for (var i = 0; i < steps; i++)
             {
                 engine.Tick(FixedSteps.Step);
                 smoothing.Capture(engine);
             }
+            watch?.Follow(engine.Tweens.Count);
             smoothing.Prepare(watch?.Speed == 0f ? 1f : clock.Between);
             renderer.FrameSeconds = seconds;
             renderer.Resting = rest.Frame(GameIsIdle());
@@ -311,6 +314,21 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             if (last) break;
         }
         return WatchRequest.None;
+    }
+
+    /// <summary>
+    /// A replay's menu stood only because the run was started from it: its steps are played at once, undrawn, so
+    /// that the window goes straight to the run (and no menu that looks as if it could be used is shown).
+    /// </summary>
+    static void SkipMenu(Engine engine, StepSmoothing smoothing, ReplayWatch watch)
+    {
+        var skipped = 0;
+        for (var most = watch.Replay.Start.MenuSteps + 1200; watch.BeforeRun && skipped < most; skipped++)
+        {
+            engine.Tick(FixedSteps.Step);
+            smoothing.Capture(engine);
+        }
+        Log.Info($"Desktop host: the replay went through its menu's {skipped} steps at once");
     }
 
     /// <summary>A new file in the data folder's screenshots/ named for the moment: varn-20261225-031502.png.</summary>

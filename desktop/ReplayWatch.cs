@@ -2,6 +2,7 @@ using System.Globalization;
 using Orlentis.Varn.Replays;
 using Raylib_cs;
 using Varn.Desktop.Input;
+using Varn.Desktop.Rendering;
 
 namespace Varn.Desktop;
 
@@ -11,7 +12,8 @@ enum WatchRequest { None, Restart, Menu }
 /// <summary>
 /// A replay watched in the window: the game plays it from a data folder of its own, and the keys pause it
 /// (Space or P), set its speed (1, 2, 4), play it again from the start (R) or leave it for the game's menu (Esc).
-/// It stops on the last result screen, before the step that goes back to the menu.
+/// The menu the run was started from is played through at once, unseen; the run stops on its last result screen,
+/// before the step that goes back to the menu, and that window plays on until it is still: then the replay is over.
 /// </summary>
 sealed class ReplayWatch(Replay replay, string file) : IDisposable
 {
@@ -20,24 +22,41 @@ sealed class ReplayWatch(Replay replay, string file) : IDisposable
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), $"varn-replay-{Guid.NewGuid():N}");
 
-    public ReplayPlayer Player { get; } = new(replay);
+    public ReplayPlayer Player { get; } = new(replay) { HoldsBeforeLast = true };
 
     public Replay Replay => replay;
 
     public string File => file;
 
-    /// <summary>Game speed for the clock: 0 while paused or over.</summary>
-    public float Speed => paused || Over ? 0f : speed;
+    /// <summary>Game speed for the clock: 0 while paused.</summary>
+    public float Speed => paused ? 0f : speed;
 
-    /// <summary>Every step up to the last result screen has been played.</summary>
-    public bool Over => Player.RunStarted && Player.StepsPlayed >= replay.Steps.Count - 1;
+    /// <summary>Still before the run: the menu it was started from stands.</summary>
+    public bool BeforeRun => !Player.RunStarted && Player.Failure is null;
 
-    public string Status
+    /// <summary>Every step up to the last result screen has been played; the result window may still be moving.</summary>
+    public bool Played => Player.Holding;
+
+    /// <summary>Played, and the result window has come to rest: nothing more will happen.</summary>
+    public bool Over { get; private set; }
+
+    /// <summary>Follows the game after a frame's steps; <paramref name="moving"/> is how many of its tweens still run.</summary>
+    public void Follow(int moving)
+    {
+        if (Over || !Played || moving > 0) return;
+        Over = true;
+        Varn.Platform.Services.Log.Info($"Desktop host: the replay is over ({replay.Outcome} with power {replay.Result.Power})");
+    }
+
+    /// <summary>What the bar over the game says: which replay, how it plays, and the keys.</summary>
+    public ReplayBanner Banner
     {
         get
         {
-            var state = Over ? "over" : paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{speed:0}");
-            return $"REPLAY level {replay.Start.Level} {state} · Space 1 2 4 R Esc";
+            var level = $"level {replay.Start.Level}";
+            if (Over) return new ReplayBanner("REPLAY OVER", $"{level} · {replay.Outcome}", true, [new("R", "watch again"), new("Esc", "back to menu")]);
+            var state = paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{speed:0}");
+            return new ReplayBanner("REPLAY", $"{level} · {state}", false, [new("Space", "pause"), new("1 2 4", "speed"), new("R", "restart"), new("Esc", "menu")]);
         }
     }
 

@@ -16,31 +16,52 @@ internal sealed partial class DesktopRenderer
     void DrawUI(Engine engine)
     {
         drawing = engine;
-        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems);
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems, UIFit(engine), new Vector2(engine.UI.ScreenWidth, engine.UI.ScreenHeight));
         drawing = null;
     }
 
     /// <summary>The interface's scale and offset on the window: none but when it was laid out for another size (a
-    /// replay keeps the window size it was recorded at, so that its clicks land where they did).</summary>
+    /// replay keeps the window size it was recorded at, so that its clicks land where they did) or has to leave
+    /// room for the bar over a replay.</summary>
     (float Zoom, Vector2 Offset) fit = (1f, Vector2.Zero);
 
-    (float Zoom, Vector2 Offset) UIFit(Engine engine)
+    /// <summary>Where the interface goes: the window, less the bar over a replay.</summary>
+    (float Zoom, Vector2 Offset) UIFit(Engine engine) =>
+        Fit(engine.UI.ScreenWidth, engine.UI.ScreenHeight, new Rectangle(0f, BannerHeight, view.Width, view.Height - BannerHeight));
+
+    /// <summary>The scale and offset that show an interface laid out at <paramref name="width"/> x
+    /// <paramref name="height"/> whole and centred in <paramref name="area"/>; none when it fills the area as it is.</summary>
+    internal static (float Zoom, Vector2 Offset) Fit(int width, int height, Rectangle area)
     {
-        var ui = engine.UI;
-        var zoom = ui.ScreenWidth > 0 && ui.ScreenHeight > 0 ? MathF.Min((float)view.Width / ui.ScreenWidth, (float)view.Height / ui.ScreenHeight) : 1f;
-        return MathF.Abs(zoom - 1f) < 1e-4f ? (1f, Vector2.Zero)
-            : (zoom, new Vector2((view.Width - ui.ScreenWidth * zoom) * 0.5f, (view.Height - ui.ScreenHeight * zoom) * 0.5f));
+        if (width <= 0 || height <= 0) return (1f, new Vector2(area.X, area.Y));
+        var zoom = MathF.Min(area.Width / width, area.Height / height);
+        if (MathF.Abs(zoom - 1f) < 1e-4f) zoom = 1f;
+        return (zoom, new Vector2(area.X + (area.Width - width * zoom) * 0.5f, area.Y + (area.Height - height * zoom) * 0.5f));
     }
 
     void DrawItems()
     {
         var ui = drawing!.UI;
         fit = UIFit(drawing);
-        if (fit.Zoom != 1f) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
+        var moved = fit != (1f, Vector2.Zero);
+        // A fitted interface leaves margins; a backdrop over the whole of it reaches into them, so that a window
+        // dimming the game dims all of it.
+        backdrop = moved ? new Rectangle(-fit.Offset.X / fit.Zoom, (BannerHeight - fit.Offset.Y) / fit.Zoom, view.Width / fit.Zoom, (view.Height - BannerHeight) / fit.Zoom) : null;
+        interfaceSize = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
+        if (moved) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
         DrawList(ui.DrawList);
-        if (fit.Zoom != 1f) Raylib.EndMode2D();
+        if (moved) Raylib.EndMode2D();
         fit = (1f, Vector2.Zero);
+        backdrop = null;
     }
+
+    /// <summary>The window below the bar, in the fitted interface's units; none when the interface fills it.</summary>
+    Rectangle? backdrop;
+    Vector2 interfaceSize;
+
+    /// <summary>Whether a panel covers the whole interface it belongs to.</summary>
+    internal static bool CoversAll(ScreenRect rect, Vector2 size) =>
+        size.X > 0f && rect.X <= 0.5f && rect.Y <= 0.5f && rect.Right >= size.X - 0.5f && rect.Bottom >= size.Y - 0.5f;
 
     void DrawList(ReadOnlySpan<UIDrawItem> list)
     {
@@ -50,7 +71,8 @@ internal sealed partial class DesktopRenderer
             switch (item.Kind)
             {
                 case UIDrawKind.Rect:
-                    DrawPanel(item);
+                    if (backdrop is { } whole && !item.Clipped && CoversAll(item.Rect, interfaceSize)) Raylib.DrawRectangleRec(whole, ToColor(item.Color));
+                    else DrawPanel(item);
                     break;
                 case UIDrawKind.Image:
                     DrawPicture(item);

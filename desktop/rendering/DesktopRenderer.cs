@@ -11,7 +11,7 @@ namespace Varn.Desktop.Rendering;
 /// <summary>
 /// Draws each frame of the game in the window: a sky, every active shape lit through the active camera
 /// (translucent ones after the opaque ones, back to front), sprites facing the camera, world labels at
-/// the projection of their position, the interface over it all, and a status text in the top left corner.
+/// the projection of their position, the interface over it all, and a status text in the top left corner (or, over a replay, a bar across the top).
 /// </summary>
 internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
 {
@@ -120,6 +120,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Effects.Advance(FrameSeconds);
         var (lagPosition, lagTarget) = Smoothing?.CameraLag ?? default;
         view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake, lagPosition, lagTarget);
+        ReadBanner();
         Gather(engine);
         portraits.Step(ShowsAwaitedPortrait(engine));
         if (ScaleFor(view.Width, view.Height) is var scale && scale < 1f) DrawWorldScaled(scale);
@@ -134,6 +135,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawUI(engine);
         DrawStorageWarning();
         DrawStatus();
+        DrawBanner();
     }
 
     bool ShowsAwaitedPortrait(Engine engine)

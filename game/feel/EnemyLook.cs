@@ -33,6 +33,8 @@ public sealed class EnemyLook : Component
     float split;
     float splitTarget;
     bool placedSpent;
+    // Where the level put it along the track (only its figure moves).
+    float standsAt;
 
     /// <summary>The figure's size on the growth curve.</summary>
     public float Scale { get; private set; } = 1f;
@@ -54,6 +56,7 @@ public sealed class EnemyLook : Component
     protected override void OnStart()
     {
         Scale = Growth.Scale(enemy?.Power ?? 1);
+        standsAt = Transform.Position.Z;
         Gain = "+" + (label?.Text ?? "");
         if (model is not null) model.LocalScale = new Vector3(Scale);
         // It falls across the road toward the verge of its side (turned to face the hero, its +1 side is the world's +x).
@@ -88,8 +91,20 @@ public sealed class EnemyLook : Component
             PlaceLabel();
         }
         else if (label is not null && label.Minor != placedSpent) PlaceLabel();
-        if (label is { Minor: false } && LevelManager.Instance?.Hero is { } hero && hero.Transform.Position.Z > Transform.Position.Z + PassedBy)
+        if (label is { Minor: false } && HeroZ() is { } heroZ && heroZ > standsAt + PassedBy)
             label.Minor = true;
+    }
+
+    // The hero's place along the track, taken once a frame for every enemy that asks.
+    static (long Frame, float? Z) heroAt = (-1, null);
+
+    static EnemyLook() => ClassState.Register(() => heroAt = (-1, null));
+
+    static float? HeroZ()
+    {
+        var frame = Engine.Current.Frame;
+        if (heroAt.Frame != frame) heroAt = (frame, LevelManager.Instance?.Hero?.Transform.Position.Z);
+        return heroAt.Z;
     }
 
     void PlaceLabel()

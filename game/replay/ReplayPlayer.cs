@@ -45,6 +45,15 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
     /// <summary>Whether every recorded step has been fed.</summary>
     public bool AllPlayed => next >= replay.Steps.Count;
 
+    /// <summary>
+    /// Holds the play-back before its last step (the press that leaves the result screen for the menu): from
+    /// there each step keeps the pointer where it was with nothing pressed, so the result window plays on to its end.
+    /// </summary>
+    public bool HoldsBeforeLast { get; init; }
+
+    /// <summary>Fed every step up to the last one, which <see cref="HoldsBeforeLast"/> keeps back.</summary>
+    public bool Holding => HoldsBeforeLast && RunStarted && next >= replay.Steps.Count - 1;
+
     /// <summary>Why this game cannot play the replay (another version, other level content, a hero it lacks); none when it can.
     /// Mounts the level a replay carries, so it needs the game's content registered.</summary>
     public static string? Refusal(Replay replay)
@@ -109,6 +118,11 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
             next = 1;
             return current;
         }
+        if (Holding)
+        {
+            HoldStill();
+            return current;
+        }
         if (next < replay.Steps.Count) current.CopyFrom(replay.Steps[next]);
         else
         {
@@ -117,6 +131,22 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
         }
         next++;
         return current;
+    }
+
+    /// <summary>The last input fed, held: nothing goes down or up, nothing moves.</summary>
+    void HoldStill()
+    {
+        current.MousePressed = current.MouseReleased = current.SubmitPressed = current.BackPressed = current.PausePressed = current.FocusLost = false;
+        current.NavigateUp = current.NavigateDown = current.NavigateLeft = current.NavigateRight = current.NavigateNext = current.NavigatePrevious = false;
+        current.HorizontalMouse = 0f;
+        var kept = 0;
+        for (var i = 0; i < current.TouchCount; i++)
+        {
+            var touch = current.Touches[i];
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            current.Touches[kept++] = touch with { Phase = TouchPhase.Stationary, DeltaPosition = default };
+        }
+        current.TouchCount = kept;
     }
 
     /// <summary>Follows the game after each step: the run's start, its result and the menu after it.</summary>

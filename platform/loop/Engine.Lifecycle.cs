@@ -44,12 +44,6 @@ public sealed partial class Engine
     {
         components.Add(c);
         c.Order = ++registered;
-        if (c.HasUpdate) updating.Add(c);
-        if (c.HasLateUpdate)
-        {
-            lateUpdating.Add(c);
-            c.InLateList = true;
-        }
     }
 
     void RefreshObject(SceneObject obj)
@@ -86,6 +80,7 @@ public sealed partial class Engine
         c.LiveEnabled = live;
         if (live)
         {
+            Join(c);
             if (!c.Started && !c.PendingStart)
             {
                 c.PendingStart = true;

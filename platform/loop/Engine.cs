@@ -21,10 +21,8 @@ public sealed partial class Engine : IDisposable
 
     readonly List<SceneObject> objects = new();
     readonly List<Component> components = new();
-    // Those that may have an update (or a late update) of their own, in the order they came: a long level's many
-    // components without one cost nothing per frame once they were asked once.
-    readonly List<Component> updating = new();
-    readonly List<Component> lateUpdating = new();
+    readonly PassList updating = new(late: false);
+    readonly PassList lateUpdating = new(late: true);
     readonly List<Component> startQueue = new();
     readonly List<Routine> routines = new();
     readonly List<(double At, int Order, Routine Routine)> due = new();
@@ -117,30 +115,9 @@ public sealed partial class Engine : IDisposable
         startQueue.Clear();
     }
 
-    void RunUpdates()
-    {
-        var n = updating.Count;
-        var kept = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var c = updating[i];
-            if (c.Dead || !c.HasUpdate) continue;
-            if (kept != i) updating[kept] = c;
-            kept++;
-            if (c.LiveEnabled && c.Started) Guard(c, static c => c.InvokeUpdate());
-        }
-        Close(updating, kept, n);
-    }
+    Action<Component>? callUpdate, callLateUpdate;
 
-    /// <summary>Closes the gap a pass over <paramref name="list"/>'s first <paramref name="passed"/> left after
-    /// keeping <paramref name="kept"/>, keeping those added during the pass.</summary>
-    static void Close(List<Component> list, int kept, int passed)
-    {
-        if (kept == passed) return;
-        var span = CollectionsMarshal.AsSpan(list);
-        span[passed..].CopyTo(span[kept..]);
-        list.RemoveRange(list.Count - (passed - kept), passed - kept);
-    }
+    void RunUpdates() => updating.Run(callUpdate ??= c => Guard(c, static c => c.InvokeUpdate()));
 
     /// <summary>
     /// Resumes the waits that ran out by now, earliest due first: two delays that end inside one frame land in
@@ -172,58 +149,17 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs before each late update pass (components held asleep are woken here).</summary>
     internal event Action? BeforeLateUpdates;
 
-    readonly List<Component> rejoining = new();
-
-    /// <summary>A component whose late update was held comes back into the list in its place.</summary>
-    internal void Rejoin(Component c)
+    /// <summary>A component came to life, or got its update or late update back.</summary>
+    internal void Join(Component c)
     {
-        if (!c.InLateList) rejoining.Add(c);
-    }
-
-    void TakeBackRejoining()
-    {
-        for (var i = 0; i < rejoining.Count; i++)
-        {
-            var c = rejoining[i];
-            if (c.InLateList || c.Dead || !c.HasLateUpdate) continue;
-            c.InLateList = true;
-            var at = PlaceOf(c.Order);
-            lateUpdating.Insert(at, c);
-        }
-        rejoining.Clear();
-    }
-
-    int PlaceOf(long order)
-    {
-        var (low, high) = (0, lateUpdating.Count);
-        while (low < high)
-        {
-            var mid = (low + high) >>> 1;
-            if (lateUpdating[mid].Order < order) low = mid + 1;
-            else high = mid;
-        }
-        return low;
+        updating.Join(c);
+        lateUpdating.Join(c);
     }
 
     void RunLateUpdates()
     {
         BeforeLateUpdates?.Invoke();
-        if (rejoining.Count > 0) TakeBackRejoining();
-        var n = lateUpdating.Count;
-        var kept = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var c = lateUpdating[i];
-            if (c.Dead || !c.HasLateUpdate)
-            {
-                c.InLateList = false;
-                continue;
-            }
-            if (kept != i) lateUpdating[kept] = c;
-            kept++;
-            if (c.LiveEnabled && c.Started) Guard(c, static c => c.InvokeLateUpdate());
-        }
-        Close(lateUpdating, kept, n);
+        lateUpdating.Run(callLateUpdate ??= c => Guard(c, static c => c.InvokeLateUpdate()));
     }
 
     void LayOutUI() => UI.LayOut(Input.ScreenWidth, Input.ScreenHeight, Frame);
@@ -263,9 +199,8 @@ public sealed partial class Engine : IDisposable
         bereaved.Clear();
         objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
-        updating.RemoveAll(static c => c.Dead);
-        lateUpdating.RemoveAll(static c => c.Dead);
-        rejoining.RemoveAll(static c => c.Dead);
+        updating.DropDead();
+        lateUpdating.DropDead();
         startQueue.RemoveAll(static c => c.Dead);
     }
 

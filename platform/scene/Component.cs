@@ -75,8 +75,8 @@ public abstract class Component
     internal bool HasUpdate = true;
     internal bool HasLateUpdate = true;
 
-    /// <summary>In the engine's list of late updates.</summary>
-    internal bool InLateList;
+    /// <summary>In the engine's lists of updates and late updates.</summary>
+    internal bool InUpdateList, InLateList;
     /// <summary>Its late update is held until <see cref="WakeLateUpdate"/>.</summary>
     internal bool LateAsleep;
     /// <summary>When the engine took it in; late updates run in this order.</summary>
@@ -95,7 +95,7 @@ public abstract class Component
         if (!LateAsleep) return;
         LateAsleep = false;
         HasLateUpdate = true;
-        owner?.Engine?.Rejoin(this);
+        owner?.Engine?.Join(this);
     }
 
     internal void InvokeUpdate() => OnUpdate();

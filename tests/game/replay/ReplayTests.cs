@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text.Json;
 using Orlentis.Varn.Levels;
 using Orlentis.Varn.Managers;
+using Orlentis.Varn.Managers.EventManager;
 using Orlentis.Varn.Replays;
 using Varn.Game.Tests.Support;
 using Varn.Platform.Input;
@@ -73,6 +74,31 @@ public sealed class ReplayTests
             var best = file.Replace("-last", "-best");
             if (played.Line.Contains("outcome=win")) Assert.True(File.Exists(best));
         }
+    }
+
+    [Fact]
+    public void APlayBackHeldBeforeItsLastStepStaysOnTheResultWindowUntilItsAnimationEnds()
+    {
+        var replay = ReplayFormat.Read(LevelOne.Value);
+        Assert.True(replay.Result.Won);
+        var folder = TestGame.NewDataFolder();
+        var player = new ReplayPlayer(replay) { HoldsBeforeLast = true };
+        using var engine = GameBoot.Start(new BootOptions { DataFolder = folder, Input = player, LogToFile = false });
+        player.Prepare();
+        var steps = replay.Start.MenuSteps + replay.Steps.Count + 600;
+        for (var i = 0; i < steps; i++)
+        {
+            engine.Tick(Varn.Platform.Loop.FixedSteps.Step);
+            player.Watch(engine.Frame);
+        }
+        Varn.Platform.Services.Log.ClearSinks();
+
+        // The press that would leave it was kept back: still the win, paid as recorded, with nothing left moving.
+        Assert.True(player.Holding);
+        Assert.Null(player.Result);
+        Assert.Equal(States.PreWin, GameStateManager.CurrentState?.Name);
+        Assert.Equal(0, engine.Tweens.Count);
+        Assert.Equal(replay.Result.CoinsAfter, Orlentis.Core.Save.SaveData.Instance.GetCoins());
     }
 
     [Fact]

@@ -69,6 +69,30 @@ public sealed class LifecycleTests
         Assert.Equal(["sleeper.enable", "sleeper.start", "sleeper.update", "sleeper.late"], journal);
     }
 
+    /// <summary>A started component switched back on during the update pass is updated in that pass when it comes
+    /// after the one that switched it on, and from the next frame when it comes before; its late update follows.</summary>
+    [Theory]
+    [InlineData("c", new[] { "a.update", "b.update", "c.update", "a.late", "b.late", "c.late" })]
+    [InlineData("a", new[] { "b.update", "c.update", "a.late", "b.late", "c.late" })]
+    public void AComponentSwitchedOnDuringTheUpdatesIsCalledInItsPlace(string switched, string[] expected)
+    {
+        using var engine = new EngineLoop();
+        var all = new[] { Make("a"), Make("b"), Make("c") };
+        foreach (var r in all) engine.Spawn(r.SceneObject);
+        engine.Tick(Frame);
+        var sleeper = all.Single(r => r.Label == switched);
+        sleeper.Enabled = false;
+        // Frames with it off, so that the passes let go of it.
+        engine.Tick(Frame);
+        engine.Tick(Frame);
+        all[1].DuringUpdate = () => sleeper.Enabled = true;
+        journal.Clear();
+        engine.Tick(Frame);
+        all[1].DuringUpdate = null;
+        journal.Remove($"{switched}.enable");
+        Assert.Equal(expected, journal);
+    }
+
     sealed class Busy : Component
     {
         protected override void OnStart() => StartRoutine(Forever());
