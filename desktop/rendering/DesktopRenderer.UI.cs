@@ -16,7 +16,7 @@ internal sealed partial class DesktopRenderer
     void DrawUI(Engine engine)
     {
         drawing = engine;
-        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems, UIFit(engine));
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems, UIFit(engine), new Vector2(engine.UI.ScreenWidth, engine.UI.ScreenHeight));
         drawing = null;
     }
 
@@ -44,11 +44,24 @@ internal sealed partial class DesktopRenderer
         var ui = drawing!.UI;
         fit = UIFit(drawing);
         var moved = fit != (1f, Vector2.Zero);
+        // A fitted interface leaves margins; a backdrop over the whole of it reaches into them, so that a window
+        // dimming the game dims all of it.
+        backdrop = moved ? new Rectangle(-fit.Offset.X / fit.Zoom, (BannerHeight - fit.Offset.Y) / fit.Zoom, view.Width / fit.Zoom, (view.Height - BannerHeight) / fit.Zoom) : null;
+        interfaceSize = new Vector2(ui.ScreenWidth, ui.ScreenHeight);
         if (moved) Raylib.BeginMode2D(new Camera2D { Offset = fit.Offset, Zoom = fit.Zoom });
         DrawList(ui.DrawList);
         if (moved) Raylib.EndMode2D();
         fit = (1f, Vector2.Zero);
+        backdrop = null;
     }
+
+    /// <summary>The window below the bar, in the fitted interface's units; none when the interface fills it.</summary>
+    Rectangle? backdrop;
+    Vector2 interfaceSize;
+
+    /// <summary>Whether a panel covers the whole interface it belongs to.</summary>
+    internal static bool CoversAll(ScreenRect rect, Vector2 size) =>
+        size.X > 0f && rect.X <= 0.5f && rect.Y <= 0.5f && rect.Right >= size.X - 0.5f && rect.Bottom >= size.Y - 0.5f;
 
     void DrawList(ReadOnlySpan<UIDrawItem> list)
     {
@@ -58,7 +71,8 @@ internal sealed partial class DesktopRenderer
             switch (item.Kind)
             {
                 case UIDrawKind.Rect:
-                    DrawPanel(item);
+                    if (backdrop is { } whole && !item.Clipped && CoversAll(item.Rect, interfaceSize)) Raylib.DrawRectangleRec(whole, ToColor(item.Color));
+                    else DrawPanel(item);
                     break;
                 case UIDrawKind.Image:
                     DrawPicture(item);

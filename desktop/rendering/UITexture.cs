@@ -32,7 +32,8 @@ sealed class UITexture : IDisposable
 
     /// <summary>Draws the list through <paramref name="draw"/>, or puts back the kept picture of it.</summary>
     /// <param name="fit">Where <paramref name="draw"/> puts the list's rectangles: scaled by the zoom, then moved by the offset.</param>
-    public void Draw(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf, Action draw, (float Zoom, Vector2 Offset) fit)
+    /// <param name="size">The size the interface was laid out at: a panel over all of it reaches the window's edges.</param>
+    public void Draw(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf, Action draw, (float Zoom, Vector2 Offset) fit, Vector2 size)
     {
         var now = HashCode.Combine(Fingerprint(list, width, height, textureOf), fit);
         if (now != key)
@@ -47,12 +48,12 @@ sealed class UITexture : IDisposable
             draw();
             return;
         }
-        if (!valid) Render(list, width, height, draw, fit);
+        if (!valid) Render(list, width, height, draw, fit, size);
         Composite(height);
         Reused++;
     }
 
-    void Render(ReadOnlySpan<UIDrawItem> list, int width, int height, Action draw, (float Zoom, Vector2 Offset) fit)
+    void Render(ReadOnlySpan<UIDrawItem> list, int width, int height, Action draw, (float Zoom, Vector2 Offset) fit, Vector2 size)
     {
         if (!loaded || texture.Texture.Width != width || texture.Texture.Height != height)
         {
@@ -60,7 +61,7 @@ sealed class UITexture : IDisposable
             texture = Raylib.LoadRenderTexture(width, height);
             loaded = true;
         }
-        Cover(list, width, height, fit);
+        Cover(list, width, height, fit, size);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(Color.Blank);
@@ -74,7 +75,7 @@ sealed class UITexture : IDisposable
     }
 
     /// <summary>Which columns each band of rows has anything in.</summary>
-    void Cover(ReadOnlySpan<UIDrawItem> list, int width, int height, (float Zoom, Vector2 Offset) fit)
+    void Cover(ReadOnlySpan<UIDrawItem> list, int width, int height, (float Zoom, Vector2 Offset) fit, Vector2 size)
     {
         var count = (height + BandRows - 1) / BandRows;
         if (bands.Length != count) bands = new (float, float)[count];
@@ -86,7 +87,8 @@ sealed class UITexture : IDisposable
             var grow = item.OutlineWidth + item.LineWidth + item.FontSize * 0.2f + 2f;
             var r = new ScreenRect(item.Rect.X - grow, item.Rect.Y - grow, item.Rect.Width + grow * 2f, item.Rect.Height + grow * 2f);
             if (item.Clipped) r = r.Intersect(item.Clip);
-            r = new ScreenRect(r.X * fit.Zoom + fit.Offset.X, r.Y * fit.Zoom + fit.Offset.Y, r.Width * fit.Zoom, r.Height * fit.Zoom).Intersect(window);
+            r = item.Kind == UIDrawKind.Rect && !item.Clipped && DesktopRenderer.CoversAll(item.Rect, size) ? window
+                : new ScreenRect(r.X * fit.Zoom + fit.Offset.X, r.Y * fit.Zoom + fit.Offset.Y, r.Width * fit.Zoom, r.Height * fit.Zoom).Intersect(window);
             if (r.IsEmpty) continue;
             var first = Math.Max(0, (int)(r.Y / BandRows));
             var last = Math.Min(count - 1, (int)((r.Bottom - 0.001f) / BandRows));

@@ -87,7 +87,12 @@ public sealed class PlayerSelectionScreen : UIWindow
             buyButtonText.Text = NumberText.Format(cost, grouping: true);
             buyButtonText.Color = enough ? UpgradesMenu.UpgradesButton.Affordable : UpgradesMenu.UpgradesButton.Short;
         }
-        if (buyTitle is not null) buyTitle.Text = left ? "RANDOM HERO" : "ALL HEROES OWNED";
+        if (buyTitle is not null)
+        {
+            buyTitle.Text = left ? "RANDOM HERO" : "ALL HEROES OWNED";
+            // Alone on the button once the price row is gone, the caption takes its middle.
+            if (buyTitle.GetComponent<RectTransform>() is { } caption) caption.AnchorMin = caption.AnchorMax = new System.Numerics.Vector2(0.5f, left ? 0.3f : 0.5f);
+        }
         buyPrice?.SetActive(left);
         if (buyButton is not null) buyButton.Interactable = left && enough;
     }

@@ -38,7 +38,9 @@ static class Hud
     {
         var steps = hud.AddComponent<FirstSteps>();
         // Under the hero's feet and above the bottom pills, which it must not cover.
+        // In a landscape window it stands beside the hero, over the verge, leaving the road in view.
         var steer = Box("SteerHint", hud, new Vector2(0.5f, 0.77f), new Vector2(860f, 170f));
+        steer.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.76f, 0.62f), new Vector2(860f, 170f), pivot: new Vector2(0.5f, 0.5f));
         // A hint is looked at, not touched: a drag that starts on it steers the hero.
         steer.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(steer, new Rgba(10, 16, 34, 150), 50f);
@@ -54,6 +56,7 @@ static class Hud
         steps.hand = hand.GetComponent<RectTransform>();
 
         var line = Box("HintLine", hud, new Vector2(0.5f, 0.77f), new Vector2(1000f, 110f));
+        line.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.76f, 0.62f), new Vector2(1000f, 110f), pivot: new Vector2(0.5f, 0.5f));
         line.AddComponent<FadeGroup>().BlocksPointer = false;
         Plate(line, new Rgba(10, 16, 34, 190), 50f);
         steps.lineText = Text(line, "", new Vector2(0.5f, 0.5f), 46f, new Vector2(960f, 90f), Gold);

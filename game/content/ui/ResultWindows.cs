@@ -21,10 +21,10 @@ static class ResultWindows
         // In a landscape window the result and the button take the left half and the hero's unlock the right.
         var panel = WindowPanel(window, new Vector2(940f, 1500f), landscape: new Vector2(1800f, 1000f));
         Wide(Text(panel, "LEVEL COMPLETE!", new Vector2(0.5f, 0.07f), 84f, new Vector2(860f, 110f), Gold), new Vector2(0.27f, 0.14f));
-        var bossLine = Wide(Text(panel, "THE BOSS IS CAUGHT!", new Vector2(0.5f, 0.245f), 52f, new Vector2(860f, 70f), Amber), new Vector2(0.27f, 0.27f)).SceneObject;
+        var bossLine = Wide(Text(panel, "THE BOSS IS CAUGHT!", new Vector2(0.5f, 0.235f), 52f, new Vector2(860f, 70f), Amber), new Vector2(0.27f, 0.27f)).SceneObject;
         bossLine.SetActive(false);
         var rewardCoin = Wide(Icon(panel, "coin", new Vector2(0.3f, 0.17f), 110f), new Vector2(0.13f, 0.45f));
-        var reward = Wide(Text(panel, "0", new Vector2(0.56f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left), new Vector2(0.31f, 0.45f));
+        var reward = Wide(Text(panel, "0", new Vector2(0.58f, 0.17f), 96f, new Vector2(400f, 120f), align: TextAlignment.Left), new Vector2(0.28f, 0.45f));
 
         // The locked hero's silhouette, and its picture revealed from the feet up as the unlock grows.
         // Shown only while a hero is left to unlock; with every hero owned the window says so instead.
@@ -91,11 +91,11 @@ static class ResultWindows
     {
         var (screen, panel) = Window(windows, "PreFailWindow", new Vector2(900f, 800f), "LEVEL FAILED", Red, 0.15f, new PreFailScreen(),
             (panel, screen) => Button(panel, "TryAgain", "TRY AGAIN", new Vector2(0.5f, 0.8f), new Vector2(600f, 160f), Green, screen.OnBTNClick, 70f));
-        Icon(panel, "coin", new Vector2(0.36f, 0.45f), 120f);
-        screen.rewardText = Text(panel, "+10", new Vector2(0.6f, 0.45f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
-        var tie = Text(panel, "A tie loses: be stronger than the enemy", new Vector2(0.5f, 0.6f), 40f, new Vector2(820f, 60f), Gold).SceneObject;
+        Icon(panel, "coin", new Vector2(0.36f, 0.39f), 120f);
+        screen.rewardText = Text(panel, "+10", new Vector2(0.6f, 0.39f), 100f, new Vector2(300f, 130f), align: TextAlignment.Left);
+        var tie = Text(panel, "A tie loses: be stronger than the enemy", new Vector2(0.5f, 0.57f), 40f, new Vector2(820f, 60f), Gold).SceneObject;
         tie.SetActive(false);
-        var escape = Box("BossEscaped", panel, new Vector2(0.5f, 0.61f), new Vector2(820f, 130f));
+        var escape = Box("BossEscaped", panel, new Vector2(0.5f, 0.57f), new Vector2(820f, 130f));
         Text(escape, "The boss reached the finish first", new Vector2(0.5f, 0.25f), 42f, new Vector2(820f, 60f), Gold);
         Text(escape, "Catch it sooner: keep your speed up", new Vector2(0.5f, 0.75f), 36f, new Vector2(820f, 54f), Caption);
         escape.SetActive(false);

@@ -26,6 +26,32 @@ public sealed class LayoutTests
         Assert.Equal(w / Canvas.ReferenceWidth, screen.Canvas.Scale, 1e-4f);
     }
 
+    [Theory]
+    // A canvas that uses the width: landscape windows from 3:2 up take the landscape reference height and the
+    // second placement; others keep the portrait scale and the first placement.
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1200, 800, true)]
+    [InlineData(1000, 800, false)]
+    [InlineData(540, 960, false)]
+    public void ALandscapeWindowLaysAWideCanvasOutOnItsOwnHeightWithTheSecondPlacement(int width, int height, bool landscape)
+    {
+        using var screen = new Screen(width, height);
+        screen.Canvas.UseWidth = true;
+        var box = screen.Box("box", new Vector2(0.5f, 0.5f), new Vector2(200f, 100f)).GetComponent<RectTransform>()!;
+        box.InLandscape(new Vector2(1f, 0f), new Vector2(400f, 100f));
+        screen.Run();
+
+        Assert.Equal(landscape, screen.Canvas.Landscape);
+        var scale = landscape ? height / Canvas.LandscapeHeight : Canvas.ScaleFor(width, height);
+        Assert.Equal(scale, screen.Canvas.Scale, 1e-4f);
+        var rect = box.WorldRect;
+        var (x, y, w) = landscape ? (width - 400f * scale, 0f, 400f * scale) : ((width - 200f * scale) * 0.5f, (height - 100f * scale) * 0.5f, 200f * scale);
+        Assert.Equal(x, rect.X, 0.01f);
+        Assert.Equal(y, rect.Y, 0.01f);
+        Assert.Equal(w, rect.Width, 0.01f);
+    }
+
     public static TheoryData<int, int, float, float> CornersAndCentre()
     {
         var data = new TheoryData<int, int, float, float>();
