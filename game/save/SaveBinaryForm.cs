@@ -17,8 +17,9 @@ static partial class SaveBinaryForm
     static readonly NrbfClass saveDataClass = new(typeof(SaveData).FullName!, SaveRecordLayout.Library, isValueType: false,
         new NrbfMember("data", NrbfType.Of(SaveRecordLayout.DataMembers.Class)));
 
+    /// <summary>Writes the record straight from its values (the same bytes as its object tree would give).</summary>
     public static void Write(Stream stream, in SaveData.Data d) =>
-        NrbfWriter.Write(stream, new NrbfObject(saveDataClass, SaveRecordLayout.DataMembers.ToBinary(d)));
+        NrbfWriter.Write(stream, saveDataClass, d, static (NrbfWriter writer, in SaveData.Data data) => SaveRecordLayout.DataMembers.Write(writer, data));
 
     /// <summary>Reads the record from a stream holding exactly our classes and members; any class name is matched
     /// without its library, so that a file from any build of the game loads.</summary>

@@ -17,6 +17,9 @@ abstract class SaveField<T>(string name) where T : struct
 
     public abstract object? ToBinary(in T owner);
 
+    /// <summary>Writes the member's binary value straight from the owner.</summary>
+    public abstract void Write(NrbfWriter writer, in T owner);
+
     /// <summary>Reads the member from a checked class record found at <paramref name="path"/>.</summary>
     public abstract void FromBinary(ref T owner, CheckedRecord record, string path);
 
@@ -53,6 +56,8 @@ static class SaveField
 
         public override object? ToBinary(in T owner) => read(owner);
 
+        public override void Write(NrbfWriter writer, in T owner) => writer.Int32(read(owner));
+
         public override void FromBinary(ref T owner, CheckedRecord record, string path) => write(ref owner, record.Int32(Name));
 
         public override void WriteJson(Utf8JsonWriter json, in T owner) => json.WriteNumber(Name, read(owner));
@@ -66,6 +71,8 @@ static class SaveField
         public override NrbfType BinaryType => NrbfType.String;
 
         public override object? ToBinary(in T owner) => read(owner);
+
+        public override void Write(NrbfWriter writer, in T owner) => writer.String(read(owner));
 
         public override void FromBinary(ref T owner, CheckedRecord record, string path) => write(ref owner, record.String(Name));
 
@@ -83,6 +90,8 @@ static class SaveField
 
         public override object? ToBinary(in T owner) =>
             read(owner) is { } names ? NrbfObject.List(NrbfType.String, names, names.Capacity) : null;
+
+        public override void Write(NrbfWriter writer, in T owner) => writer.StringList(listType.Class!, read(owner));
 
         public override void FromBinary(ref T owner, CheckedRecord record, string path) =>
             write(ref owner, new List<string?>(record.ListItems<string, string>(Name, SaveBinaryForm.MaxListSlots)));
@@ -104,6 +113,8 @@ static class SaveField
         public override NrbfType BinaryType { get; } = NrbfType.Of(layout.Class);
 
         public override object? ToBinary(in T owner) => layout.ToBinary(read(owner));
+
+        public override void Write(NrbfWriter writer, in T owner) => layout.Write(writer, read(owner));
 
         public override void FromBinary(ref T owner, CheckedRecord record, string path) =>
             write(ref owner, layout.FromBinary(record.Class(Name, typeof(TInner), layout.Names), path + "." + Name));
@@ -133,6 +144,9 @@ static class SaveField
             for (var i = 0; i < items.Length; i++) items[i] = layout.ToBinary(list[i]);
             return NrbfObject.List(itemType, items, list.Capacity);
         }
+
+        public override void Write(NrbfWriter writer, in T owner) =>
+            writer.ValueList(BinaryType.Class!, layout.Class, read(owner), layout.WriteMembers);
 
         public override void FromBinary(ref T owner, CheckedRecord record, string path)
         {

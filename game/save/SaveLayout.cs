@@ -13,7 +13,17 @@ sealed class SaveLayout<T> where T : struct
         this.fields = fields;
         Names = [.. fields.Select(f => f.Name)];
         Class = new NrbfClass(typeof(T).FullName!, library, isValueType: true, [.. fields.Select(f => new NrbfMember(f.Name, f.BinaryType))]);
+        WriteMembers = (NrbfWriter writer, in T value) =>
+        {
+            foreach (var field in this.fields) field.Write(writer, value);
+        };
     }
+
+    /// <summary>Writes a value's members straight from it, in their stored order.</summary>
+    public NrbfWriter.Members<T> WriteMembers { get; }
+
+    /// <summary>Writes a value of the structure in place.</summary>
+    public void Write(NrbfWriter writer, in T value) => writer.Inline(Class, value, WriteMembers);
 
     public string[] Names { get; }
 

@@ -51,17 +51,7 @@ public sealed partial class NrbfWriter
             output.Write(id);
             output.Write(array.Items.Count);
         }
-        else
-        {
-            DeclareLibrary(array.Element.Library);
-            output.Write((byte)RecordType.BinaryArray);
-            output.Write(id);
-            output.Write((byte)0); // single dimension, zero-based
-            output.Write(1);
-            output.Write(array.Items.Count);
-            output.Write((byte)BinaryTypeOf(array.Element));
-            WriteTypeInfo(array.Element);
-        }
+        else WriteArrayHead(id, array.Element, array.Items.Count);
 
         var nulls = 0;
         foreach (var item in array.Items)
@@ -76,6 +66,18 @@ public sealed partial class NrbfWriter
             WriteValue(array.Element, item);
         }
         WriteNulls(nulls);
+    }
+
+    void WriteArrayHead(int id, NrbfType element, int length)
+    {
+        DeclareLibrary(element.Library);
+        output.Write((byte)RecordType.BinaryArray);
+        output.Write(id);
+        output.Write((byte)0); // single dimension, zero-based
+        output.Write(1);
+        output.Write(length);
+        output.Write((byte)BinaryTypeOf(element));
+        WriteTypeInfo(element);
     }
 
     void WriteNulls(int count)
