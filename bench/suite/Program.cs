@@ -20,16 +20,17 @@ static class Program
     {
         var bench = new LevelFrameBenchmarks { Length = length };
         bench.Setup();
+        // Builds first: a frame loop long enough reaches the finish, and the next level would be built instead.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var builds = 0;
+        while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
+        var buildTime = clock.Elapsed.TotalMilliseconds / builds;
+        clock.Restart();
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.LogicFrame(); frames++; }
         var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var frameTime = clock.Elapsed.TotalMicroseconds / frames;
-        clock.Restart();
-        var builds = 0;
-        while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
-        var buildTime = clock.Elapsed.TotalMilliseconds / builds;
         Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms");
         bench.Cleanup();
         return 0;

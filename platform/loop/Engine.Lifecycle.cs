@@ -16,20 +16,28 @@ public sealed partial class Engine
     /// <summary>Spawns several roots as one scene: every object is registered before any is created.</summary>
     public void SpawnAll(IReadOnlyList<SceneObject> roots)
     {
-        var trees = new List<List<SceneObject>>();
-        foreach (var root in roots)
+        var all = RentList();
+        foreach (var root in roots) root.CollectSubtree(all);
+        foreach (var obj in all)
         {
-            var tree = root.Subtree();
-            trees.Add(tree);
-            foreach (var obj in tree)
-            {
-                obj.Engine = this;
-                objects.Add(obj);
-                foreach (var c in obj.Components) Register(c);
-            }
+            obj.Engine = this;
+            objects.Add(obj);
+            foreach (var c in obj.Components) Register(c);
         }
-        foreach (var tree in trees)
-            foreach (var obj in tree) RefreshObject(obj);
+        foreach (var obj in all) RefreshObject(obj);
+        ReturnList(all);
+    }
+
+    // Lists for walking a whole tree, kept from one use to the next: a long level's tree in a fresh list each
+    // build or clear would be a large new array every time, and those are what make the collector scan the heap.
+    readonly Stack<List<SceneObject>> spareLists = new();
+
+    List<SceneObject> RentList() => spareLists.TryPop(out var list) ? list : new List<SceneObject>();
+
+    void ReturnList(List<SceneObject> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     internal void AddedComponent(Component c)
@@ -54,11 +62,14 @@ public sealed partial class Engine
 
     internal void RefreshSubtree(SceneObject root)
     {
-        foreach (var obj in root.Subtree())
+        var tree = RentList();
+        root.CollectSubtree(tree);
+        foreach (var obj in tree)
         {
             if (obj.Engine != this) continue;
             RefreshObject(obj);
         }
+        ReturnList(tree);
     }
 
     /// <summary>Runs OnCreate on first activation, then OnEnable or OnDisable when the live state changed.</summary>
@@ -95,10 +106,12 @@ public sealed partial class Engine
     public void Destroy(SceneObject root)
     {
         if (!root.IsAlive) return;
-        var tree = root.Subtree();
+        var tree = RentList();
+        root.CollectSubtree(tree);
         foreach (var obj in tree) obj.MarkDead();
         foreach (var obj in tree)
             foreach (var c in obj.Components.ToArray()) EndComponent(c);
+        ReturnList(tree);
         removalPending = true;
     }
 

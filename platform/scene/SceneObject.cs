@@ -98,8 +98,15 @@ public sealed class SceneObject
             Engine.Destroy(this);
             return;
         }
-        foreach (var obj in Subtree()) obj.MarkDead();
+        MarkTreeDead(this);
         Transform.DetachFromParent();
+    }
+
+    static void MarkTreeDead(SceneObject obj)
+    {
+        obj.MarkDead();
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkTreeDead(children[i].SceneObject);
     }
 
     internal void MarkDead()
@@ -117,6 +124,9 @@ public sealed class SceneObject
         Collect(this, list);
         return list;
     }
+
+    /// <summary>Adds this object and every descendant to a list, parents before children.</summary>
+    internal void CollectSubtree(List<SceneObject> into) => Collect(this, into);
 
     static void Collect(SceneObject obj, List<SceneObject> into)
     {
