@@ -102,7 +102,9 @@ static class Hud
         Icon(hero, "heroes", new Vector2(0.5f, 0.5f), 46f);
         progress.heroMarker = hero.GetComponent<RectTransform>();
 
+        // A landscape window's shorter reference height would set the gap and pace pills on the bar: they go up a little.
         var gap = Box("Gap", hud, new Vector2(0.5f, 0.925f), new Vector2(380f, 60f));
+        gap.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.5f, 0.9f), new Vector2(380f, 60f), pivot: new Vector2(0.5f, 0.5f));
         Plate(gap, Maroon, 30f);
         progress.gapText = Text(gap, "0", new Vector2(0.2f, 0.5f), 42f, new Vector2(110f, 56f), Rgba.White, TextAlignment.Right);
         Text(gap, "m to the boss", new Vector2(0.67f, 0.5f), 28f, new Vector2(230f, 50f), Blush, TextAlignment.Left);
@@ -110,6 +112,7 @@ static class Hud
         progress.gap = gap;
 
         var pace = Box("Pace", hud, new Vector2(0.5f, 0.925f), new Vector2(230f, 60f));
+        pace.GetComponent<RectTransform>()!.InLandscape(new Vector2(0.5f, 0.9f), new Vector2(230f, 60f), pivot: new Vector2(0.5f, 0.5f));
         Plate(pace, Navy, 30f);
         Icon(pace, "speed", new Vector2(0.2f, 0.5f), 48f);
         progress.paceText = Text(pace, "35", new Vector2(0.62f, 0.5f), 42f, new Vector2(140f, 56f), Rgba.White);
