@@ -21,6 +21,7 @@ static class WindowOpener
     /// <param name="place">Moves and sizes the window while it is still hidden, so that it appears where it belongs.</param>
     public static Opened? Open(int width, int height, string title, bool? msaa, Action place)
     {
+        RasteriserThreads.Choose(width, height);
         var opened = OpenHidden(width, height, title, msaa);
         if (opened is null) return null;
         place();
