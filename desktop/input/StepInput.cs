@@ -44,7 +44,7 @@ internal sealed class StepInput(IInputSource device) : IInputSource
             if (next == open) open = null;
             return current;
         }
-        Hold(current);
+        current.HoldAtRest();
         return current;
     }
 
@@ -71,21 +71,5 @@ internal sealed class StepInput(IInputSource device) : IInputSource
             var t = into.Touches[i];
             into.Touches[i] = t with { DeltaPosition = deltas[i], Phase = deltas[i] == default ? TouchPhase.Stationary : TouchPhase.Moved };
         }
-    }
-
-    /// <summary>What a step sees when no frame came since the last: the same, at rest, with no edges.</summary>
-    static void Hold(InputSnapshot s)
-    {
-        s.MousePressed = s.MouseReleased = s.PausePressed = s.FocusLost = s.SubmitPressed = s.BackPressed = false;
-        s.NavigateUp = s.NavigateDown = s.NavigateLeft = s.NavigateRight = s.NavigateNext = s.NavigatePrevious = false;
-        s.HorizontalMouse = 0f;
-        var kept = 0;
-        for (var i = 0; i < s.TouchCount; i++)
-        {
-            var t = s.Touches[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            s.Touches[kept++] = t with { DeltaPosition = default, Phase = TouchPhase.Stationary };
-        }
-        s.TouchCount = kept;
     }
 }

@@ -120,7 +120,7 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
         }
         if (Holding)
         {
-            HoldStill();
+            current.HoldAtRest();
             return current;
         }
         if (next < replay.Steps.Count) current.CopyFrom(replay.Steps[next]);
@@ -131,22 +131,6 @@ public sealed class ReplayPlayer(Replay replay) : IInputSource
         }
         next++;
         return current;
-    }
-
-    /// <summary>The last input fed, held: nothing goes down or up, nothing moves.</summary>
-    void HoldStill()
-    {
-        current.MousePressed = current.MouseReleased = current.SubmitPressed = current.BackPressed = current.PausePressed = current.FocusLost = false;
-        current.NavigateUp = current.NavigateDown = current.NavigateLeft = current.NavigateRight = current.NavigateNext = current.NavigatePrevious = false;
-        current.HorizontalMouse = 0f;
-        var kept = 0;
-        for (var i = 0; i < current.TouchCount; i++)
-        {
-            var touch = current.Touches[i];
-            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
-            current.Touches[kept++] = touch with { Phase = TouchPhase.Stationary, DeltaPosition = default };
-        }
-        current.TouchCount = kept;
     }
 
     /// <summary>Follows the game after each step: the run's start, its result and the menu after it.</summary>

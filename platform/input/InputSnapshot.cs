@@ -84,6 +84,22 @@ public sealed class InputSnapshot
         ScreenHeight = other.ScreenHeight;
     }
 
+    /// <summary>The same input held for a step with no new frame: nothing goes down or up, nothing moves.</summary>
+    public void HoldAtRest()
+    {
+        MousePressed = MouseReleased = PausePressed = FocusLost = SubmitPressed = BackPressed = false;
+        NavigateUp = NavigateDown = NavigateLeft = NavigateRight = NavigateNext = NavigatePrevious = false;
+        HorizontalMouse = 0f;
+        var kept = 0;
+        for (var i = 0; i < TouchCount; i++)
+        {
+            var t = Touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            Touches[kept++] = t with { DeltaPosition = default, Phase = TouchPhase.Stationary };
+        }
+        TouchCount = kept;
+    }
+
     public void AddTouch(Touch touch)
     {
         if (TouchCount < MaxTouches) Touches[TouchCount++] = touch;
