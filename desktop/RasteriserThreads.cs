@@ -22,7 +22,14 @@ static partial class RasteriserThreads
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(Variable) is not null) return;
         var threads = For(width, height, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture);
         // The driver reads the C library's environment, which Environment.SetEnvironmentVariable does not change here.
-        setenv(Variable, threads, 0);
+        try
+        {
+            setenv(Variable, threads, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's setenv the rasteriser keeps its own choice: slower, never wrong.
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
