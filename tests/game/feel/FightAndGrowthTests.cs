@@ -64,7 +64,7 @@ public sealed class FightAndGrowthTests
         game.RunSeconds(1.0);
         Assert.True(Hero.IsMoving);
         Assert.True(stage.SceneObject.GetComponent<PoseDriver>()!.IsDead);
-        var up = Vector3.Transform(Vector3.UnitY, stage.Find("Model")!.Rotation);
+        var up = Vector3.Transform(WorldAxes.Up, stage.Find("Model")!.Rotation);
         Assert.True(up.X > 0.9f, $"falls away from the hero, to the right: up is {up}");
         Assert.InRange(heroLabel.LocalPosition.X, -0.05f, 0.05f);
         Assert.NotEqual(Rgba.White, enemy.text!.Color);
@@ -243,7 +243,7 @@ public sealed class CatchTests
         var show = Hero.GetComponent<FightShow>()!;
         Assert.Equal(1, show.caught!.PlayCount);
         Assert.True(Hero.text!.Transform.Position.X < boss.GetComponentInChildren<Varn.Platform.Look.WorldLabel>()!.Transform.Position.X - 2f);
-        var up = Vector3.Transform(Vector3.UnitY, boss.Transform.Find("Model")!.Rotation);
+        var up = Vector3.Transform(WorldAxes.Up, boss.Transform.Find("Model")!.Rotation);
         Assert.True(up.X > 0.9f, $"the boss falls to the right: up is {up}");
     }
 }
