@@ -71,6 +71,9 @@ public sealed class ResultShow : Component
         if (clock < 0f) return;
         clock += GameTime.UnscaledDeltaTime;
         var flying = false;
+        // The ends of the arc stay put while the coins fly: they are found once a frame, not once a coin.
+        var start = Units(fromRect, from);
+        var end = Units(toRect, to);
         for (var i = 0; i < coins.Length; i++)
         {
             var t = (clock - i * Stagger) / FlightSeconds;
@@ -84,7 +87,7 @@ public sealed class ResultShow : Component
             }
             flying = true;
             // An arc up and over to the balance, shrinking as it arrives.
-            var at = Vector2.Lerp(Units(fromRect, from), Units(toRect, to), t * t * (3f - 2f * t)) + new Vector2(0f, -220f * MathF.Sin(MathF.PI * t));
+            var at = Vector2.Lerp(start, end, t * t * (3f - 2f * t)) + new Vector2(0f, -220f * MathF.Sin(MathF.PI * t));
             coin.AnchoredPosition = at;
             coin.SceneObject.Transform.LocalScale = new Vector3(1f - 0.4f * t);
         }
