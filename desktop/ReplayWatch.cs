@@ -49,16 +49,22 @@ sealed class ReplayWatch(Replay replay, string file) : IDisposable
     }
 
     /// <summary>What the bar over the game says: which replay, how it plays, and the keys.</summary>
+    /// <remarks>Read every frame: made again only when what it says changes.</remarks>
     public ReplayBanner Banner
     {
         get
         {
+            if (banner is not null && shown == (Over, paused, speed)) return banner;
+            shown = (Over, paused, speed);
             var level = $"level {replay.Start.Level}";
-            if (Over) return new ReplayBanner("REPLAY OVER", $"{level} · {replay.Outcome}", true, [new("R", "watch again"), new("Esc", "back to menu")]);
+            if (Over) return banner = new ReplayBanner("REPLAY OVER", $"{level} · {replay.Outcome}", true, [new("R", "watch again"), new("Esc", "back to menu")]);
             var state = paused ? "paused" : string.Create(CultureInfo.InvariantCulture, $"x{speed:0}");
-            return new ReplayBanner("REPLAY", $"{level} · {state}", false, [new("Space", "pause"), new("1 2 4", "speed"), new("R", "restart"), new("Esc", "menu")]);
+            return banner = new ReplayBanner("REPLAY", $"{level} · {state}", false, [new("Space", "pause"), new("1 2 4", "speed"), new("R", "restart"), new("Esc", "menu")]);
         }
     }
+
+    ReplayBanner? banner;
+    (bool Over, bool Paused, float Speed) shown;
 
     /// <summary>Reads the replay's keys for this frame.</summary>
     public WatchRequest ReadKeys(KeyTaps keys)

@@ -39,13 +39,8 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
             new(assetsFolder, GameFont.Rasterize(assetsFolder, cacheFolder), SpriteTextures.Paint(assetsFolder));
     }
 
-    /// <param name="perCorner">Light at the shapes' corners and filter the letters more cheaply: the look for a software renderer.</param>
-    public DesktopRenderer(string assetsFolder, Func<string> status, bool perCorner = false)
-        : this(Groundwork.Start(assetsFolder), status, perCorner)
-    {
-    }
-
     /// <param name="groundwork">The work begun before the window opened (see <see cref="Groundwork.Start"/>).</param>
+    /// <param name="perCorner">Light at the shapes' corners and filter the letters more cheaply: the look for a software renderer.</param>
     public DesktopRenderer(Groundwork groundwork, Func<string> status, bool perCorner = false)
     {
         Status = status;

@@ -69,13 +69,12 @@ static class Hud
     {
         var box = new SceneObject("Level", hud);
         box.AddComponent<RectTransform>().At(corner, new Vector2(400f, 110f));
-        Plate(box, Panel, 40f);
-        var level = box.AddComponent<LevelInfo>();
-        level.levelText = Text(box, "Level 1", new Vector2(0.33f, 0.5f), 50f, new Vector2(230f, 70f));
-        level.sliderCurrent = Box("Current", box, new Vector2(0.8f, 0.72f), new Vector2(120f, 18f)).Add(new Slider { Color = Gold, CornerRadius = 9f });
-        level.slider = Box("Done", box, new Vector2(0.8f, 0.72f), new Vector2(120f, 18f)).Add(new Slider { Color = Green, CornerRadius = 9f, BackgroundColor = default });
-        level.levelPartText = Text(box, "1", new Vector2(0.76f, 0.33f), 38f, new Vector2(50f, 50f), Gold, TextAlignment.Right);
-        Text(box, "/5", new Vector2(0.86f, 0.33f), 32f, new Vector2(60f, 50f), align: TextAlignment.Left);
+        MenuScreen.LevelPanel(box, new MenuScreen.LevelPanelLayout(
+            Corner: 40f,
+            TitleAt: new Vector2(0.33f, 0.5f), TitleFont: 50f, TitleBox: new Vector2(230f, 70f),
+            BarsAt: new Vector2(0.8f, 0.72f), BarsSize: new Vector2(120f, 18f),
+            PartAt: new Vector2(0.76f, 0.33f), PartFont: 38f, PartBox: new Vector2(50f, 50f),
+            OfAt: new Vector2(0.86f, 0.33f), OfFont: 32f, OfBox: new Vector2(60f, 50f)));
     }
 
     /// <summary>

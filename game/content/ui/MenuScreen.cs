@@ -115,16 +115,33 @@ static class MenuScreen
     }
 
     /// <summary>"Level N", the part of the group of five, and two bars: the levels done and the one to play.</summary>
-    public static LevelInfo LevelProgress(SceneObject parent, Vector2 anchor)
+    public static LevelInfo LevelProgress(SceneObject parent, Vector2 anchor) =>
+        LevelPanel(Box("Level", parent, anchor, new Vector2(760f, 190f)), new LevelPanelLayout(
+            Corner: 48f,
+            TitleAt: new Vector2(0.5f, 0.3f), TitleFont: 70f, TitleBox: new Vector2(500f, 90f),
+            BarsAt: new Vector2(0.45f, 0.74f), BarsSize: new Vector2(560f, 40f),
+            PartAt: new Vector2(0.86f, 0.74f), PartFont: 50f, PartBox: new Vector2(60f, 60f),
+            OfAt: new Vector2(0.93f, 0.74f), OfFont: 40f, OfBox: new Vector2(70f, 60f)));
+
+    /// <summary>Where a level panel's pieces go and how big they are; the menu's panel and the run's differ only in these.</summary>
+    public readonly record struct LevelPanelLayout(
+        float Corner,
+        Vector2 TitleAt, float TitleFont, Vector2 TitleBox,
+        Vector2 BarsAt, Vector2 BarsSize,
+        Vector2 PartAt, float PartFont, Vector2 PartBox,
+        Vector2 OfAt, float OfFont, Vector2 OfBox);
+
+    /// <summary>Fills a placed box with the level's panel: its plate, "Level N", the two bars (rounded to half their height) and "part/5".</summary>
+    public static LevelInfo LevelPanel(SceneObject box, in LevelPanelLayout at)
     {
-        var box = Box("Level", parent, anchor, new Vector2(760f, 190f));
-        Plate(box, Panel, 48f);
+        Plate(box, Panel, at.Corner);
         var info = box.AddComponent<LevelInfo>();
-        info.levelText = Text(box, "Level 1", new Vector2(0.5f, 0.3f), 70f, new Vector2(500f, 90f));
-        info.sliderCurrent = Box("Current", box, new Vector2(0.45f, 0.74f), new Vector2(560f, 40f)).Add(new Slider { Color = Gold, CornerRadius = 20f });
-        info.slider = Box("Done", box, new Vector2(0.45f, 0.74f), new Vector2(560f, 40f)).Add(new Slider { Color = Green, CornerRadius = 20f, BackgroundColor = default });
-        info.levelPartText = Text(box, "1", new Vector2(0.86f, 0.74f), 50f, new Vector2(60f, 60f), Gold, TextAlignment.Right);
-        Text(box, "/5", new Vector2(0.93f, 0.74f), 40f, new Vector2(70f, 60f), align: TextAlignment.Left);
+        info.levelText = Text(box, "Level 1", at.TitleAt, at.TitleFont, at.TitleBox);
+        var round = at.BarsSize.Y / 2f;
+        info.sliderCurrent = Box("Current", box, at.BarsAt, at.BarsSize).Add(new Slider { Color = Gold, CornerRadius = round });
+        info.slider = Box("Done", box, at.BarsAt, at.BarsSize).Add(new Slider { Color = Green, CornerRadius = round, BackgroundColor = default });
+        info.levelPartText = Text(box, "1", at.PartAt, at.PartFont, at.PartBox, Gold, TextAlignment.Right);
+        Text(box, "/5", at.OfAt, at.OfFont, at.OfBox, align: TextAlignment.Left);
         return info;
     }
 
