@@ -63,13 +63,6 @@ public sealed class PhysicsWorld
         touching.Clear();
     }
 
-    /// <summary>
-    /// Each pair of colliders is tested along the path both swept since the last step, so a fast body
-    /// cannot pass through a thin trigger between two frames. A pair reports when it starts to touch.
-    /// Only pairs whose swept boxes overlap are tested (a pair touching since the last step always is, as
-    /// its previous boxes overlap), and they are tested in the order of the colliders' places in the list
-    /// (i before j, i &lt; j: the order they were switched on), as if every pair were tried.
-    /// </summary>
     void Compact()
     {
         if (!holes) return;
@@ -80,6 +73,11 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Measures the colliders that moved, tests them against everything they may have met, and files the ones
     /// that stopped among those at rest (a collider at rest has its previous box equal to its current one).
+    /// Each pair of colliders is tested along the path both swept since the last step, so a fast body
+    /// cannot pass through a thin trigger between two frames. A pair reports when it starts to touch.
+    /// Only pairs whose swept boxes overlap are tested (a pair touching since the last step always is, as
+    /// its previous boxes overlap), and they are tested in the order the colliders were switched on, as if
+    /// every pair were tried.
     /// </summary>
     internal void Step()
     {
