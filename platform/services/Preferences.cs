@@ -85,8 +85,10 @@ public static class Preferences
 
     static bool Contains(string hint)
     {
-        foreach (var seen in values.SeenHints)
-            if (seen == hint) return true;
+        // Asked every frame by the hints: an index loop takes no enumerator from the list.
+        var seen = values.SeenHints;
+        for (var i = 0; i < seen.Count; i++)
+            if (seen[i] == hint) return true;
         return false;
     }
 }
