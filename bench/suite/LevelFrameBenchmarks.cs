@@ -45,7 +45,7 @@ public class LevelFrameBenchmarks
         engine.Tick(1f / 60f);
         GameManager.Instance.StartGame();
         for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);
-        Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders, {engine.ObjectCount} objects, {engine.ComponentCount} components");
+        Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders, {engine.ObjectCount} objects, {engine.ComponentCount} components, {engine.RunningRoutines} routines");
     }
 
     /// <summary>The shipped level with the most rows.</summary>

@@ -132,6 +132,7 @@ public sealed partial class Engine
     {
         if (c.Dead) return;
         c.Dead = true;
+        c.SceneObject.LostComponent = true;
         EndComponent(c);
         removalPending = true;
     }
