@@ -85,8 +85,10 @@ public static class Preferences
 
     static bool Contains(string hint)
     {
-        foreach (var seen in values.SeenHints)
-            if (seen == hint) return true;
+        // Indexed: asked every frame while a hint waits, and an enumerator through the interface would allocate.
+        var seen = values.SeenHints;
+        for (var i = 0; i < seen.Count; i++)
+            if (seen[i] == hint) return true;
         return false;
     }
 }
