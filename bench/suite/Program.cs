@@ -20,11 +20,13 @@ static class Program
     {
         var bench = new LevelFrameBenchmarks { Length = length };
         bench.Setup();
-        // Builds first: a frame loop long enough reaches the finish, and the next level would be built instead.
+        // Builds first: the frames then run on the last level built, with the hero kept running.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var builds = 0;
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
         var buildTime = clock.Elapsed.TotalMilliseconds / builds;
+        // The last build left the level waiting in the menu.
+        bench.StartRun();
         clock.Restart();
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
