@@ -23,8 +23,14 @@ static class Program
         // Builds first: the frames then run on the last level built, with the hero kept running.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var builds = 0;
+        var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var paused = GC.GetTotalPauseDuration();
+        var made = GC.GetAllocatedBytesForCurrentThread();
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
         var buildTime = clock.Elapsed.TotalMilliseconds / builds;
+        var buildGc = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / builds;
+        var buildBytes = (GC.GetAllocatedBytesForCurrentThread() - made) / builds;
+        var perBuild = $"{(GC.CollectionCount(0) - gcs.Item1) / (double)builds:F2}/{(GC.CollectionCount(1) - gcs.Item2) / (double)builds:F2}/{(GC.CollectionCount(2) - gcs.Item3) / (double)builds:F2}";
         // The last build left the level waiting in the menu.
         bench.StartRun();
         clock.Restart();
@@ -33,7 +39,7 @@ static class Program
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.LogicFrame(); frames++; }
         var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var frameTime = clock.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms");
+        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms ({buildBytes / 1024} KB, gen-0/1/2 {perBuild}, {buildGc:F2} ms paused)");
         bench.Cleanup();
         return 0;
     }

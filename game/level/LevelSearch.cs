@@ -25,7 +25,8 @@ sealed class LevelSearch
     readonly double[] remaining;
     readonly int[] safe;
     readonly int[] needed;
-    readonly List<(int[] Parent, byte[] Choice)> layers = new();
+    Scratch work = null!;
+    int layersKept;
     double winLines, diedLines, bossLines, stuckLines;
     int furthestDeath = -1;
     bool exact = true;
@@ -69,23 +70,72 @@ sealed class LevelSearch
 
     public LevelVerdict Run()
     {
-        var layer = Count();
-        for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
-        return Verdict();
+        work = Scratch.Take();
+        try
+        {
+            var layer = Count();
+            for (var k = 0; k < layer.Count; k++) Finish(k, layer[k]);
+            return Verdict();
+        }
+        finally
+        {
+            Scratch.Give(work);
+        }
     }
 
     /// <summary>The powers the lines carry into the last row, highest first, with how many lines carry each (lines that died before are left out).</summary>
     public (List<(int Power, double Lines)> Classes, double Total) Powers()
     {
-        var classes = Count().Select(n => (n.Low, n.Lines)).OrderByDescending(c => c.Low).ToList();
-        return (classes, remaining[0] / level.Obstacles[^1].Data.Count);
+        work = Scratch.Take();
+        try
+        {
+            var classes = Count().Select(n => (n.Low, n.Lines)).OrderByDescending(c => c.Low).ToList();
+            return (classes, remaining[0] / level.Obstacles[^1].Data.Count);
+        }
+        finally
+        {
+            Scratch.Give(work);
+        }
+    }
+
+    /// <summary>
+    /// A search's working lists, kept for the next search on the same thread (searches run on the game's thread
+    /// and on the one making levels ahead). A search fills lists of thousands of classes per row: new ones for
+    /// every search were most of what making and checking levels allocated, as large arrays that the collector
+    /// can only take back in a full collection.
+    /// </summary>
+    sealed class Scratch
+    {
+        public List<Node> Layer = new(), Next = new(), Spare = new();
+        public readonly Dictionary<(int, float, long, long), int> Index = new();
+        // Each row's classes' parents and entries, one row after another; a row starts at its offset.
+        public readonly List<int> Parents = new();
+        public readonly List<byte> Choices = new();
+        public readonly List<int> LayerStarts = new();
+
+        [ThreadStatic] static Scratch? kept;
+
+        /// <summary>The thread's lists, or new ones when a search on it holds them.</summary>
+        public static Scratch Take()
+        {
+            var s = kept ?? new Scratch();
+            kept = null;
+            return s;
+        }
+
+        public static void Give(Scratch s) => kept = s;
     }
 
     List<Node> Count()
     {
-        var layer = new List<Node> { new() { Low = startPower, High = startPower, Speed = RunGeometry.StartSpeed, Front = RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, Lines = 1, Parent = -1 } };
-        var next = new List<Node>();
-        var index = new Dictionary<(int, float, long, long), int>();
+        var (layer, next) = (work.Layer, work.Next);
+        var index = work.Index;
+        layer.Clear();
+        layer.Add(new() { Low = startPower, High = startPower, Speed = RunGeometry.StartSpeed, Front = RunGeometry.HeroStartZ + RunGeometry.HeroHalfDepth, Lines = 1, Parent = -1 });
+        work.Parents.Clear();
+        work.Choices.Clear();
+        work.LayerStarts.Clear();
+        layersKept = 0;
         for (var i = 0; i < rowsCounted; i++)
         {
             next.Clear();
@@ -98,12 +148,20 @@ sealed class LevelSearch
                 step *= 4;
                 next = Regroup(next, index, step, i + 1);
             }
-            var parents = new int[next.Count];
-            var choices = new byte[next.Count];
-            for (var k = 0; k < next.Count; k++) (parents[k], choices[k]) = (next[k].Parent, next[k].Choice);
-            layers.Add((parents, choices));
+            // Only a verdict's line reads the rows' parents back; the powers alone do not need them.
+            if (!keepPowers)
+            {
+                work.LayerStarts.Add(work.Parents.Count);
+                for (var k = 0; k < next.Count; k++)
+                {
+                    work.Parents.Add(next[k].Parent);
+                    work.Choices.Add(next[k].Choice);
+                }
+            }
+            layersKept++;
             (layer, next) = (next, layer);
         }
+        (work.Layer, work.Next) = (layer, next);
         return layer;
     }
 
@@ -148,7 +206,7 @@ sealed class LevelSearch
         {
             var won = s;
             won.Time = caughtAt;
-            Win(won, s.Lines * caught * remaining[row + 1], layers.Count - 1, k);
+            Win(won, s.Lines * caught * remaining[row + 1], layersKept - 1, k);
         }
     }
 
@@ -177,9 +235,11 @@ sealed class LevelSearch
 
     List<Node> Regroup(List<Node> nodes, Dictionary<(int, float, long, long), int> index, int step, int layer)
     {
-        var regrouped = new List<Node>(nodes.Count / 2);
+        var regrouped = work.Spare;
+        regrouped.Clear();
         index.Clear();
         foreach (var node in nodes) Add(regrouped, index, node, step, layer);
+        work.Spare = nodes;
         return regrouped;
     }
 
@@ -227,7 +287,7 @@ sealed class LevelSearch
         {
             case LinePlay.Leg.Reached or LinePlay.Leg.Caught:
                 s.Time = time;
-                Win(s, s.Lines, layers.Count - 1, k);
+                Win(s, s.Lines, layersKept - 1, k);
                 break;
             case LinePlay.Leg.BossFirst:
                 bossLines += s.Lines;
@@ -321,9 +381,9 @@ sealed class LevelSearch
         var line = new List<int>();
         for (; layer >= 0; layer--)
         {
-            var (parent, choice) = layers[layer];
-            line.Add(choice[index]);
-            index = parent[index];
+            var at = work.LayerStarts[layer] + index;
+            line.Add(work.Choices[at]);
+            index = work.Parents[at];
         }
         line.Reverse();
         return line;

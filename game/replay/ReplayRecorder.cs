@@ -33,7 +33,9 @@ public sealed class ReplayRecorder(IInputSource source) : IInputSource
         if (run is not null)
         {
             if (run.Steps.Count % Replay.GhostEvery == 0) Sample(run);
-            run.Steps.Add(Copy(snapshot));
+            // A step equal to the one before is the same snapshot again: steady stretches of a run cost a reference, not a copy.
+            var before = run.Steps[^1];
+            run.Steps.Add(StepCodec.Unchanged(before, snapshot) ? before : Copy(snapshot));
         }
         else if (lastState == States.Menu) menuSteps++;
         last.CopyFrom(snapshot);

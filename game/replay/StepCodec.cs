@@ -115,6 +115,9 @@ static class StepCodec
         return copy;
     }
 
+    /// <summary>Whether a step would be written as unchanged after another (what a replay keeps of them is equal).</summary>
+    public static bool Unchanged(InputSnapshot before, InputSnapshot step) => Compare(before, step) == 0;
+
     static Changed Compare(InputSnapshot a, InputSnapshot b)
     {
         Changed c = 0;

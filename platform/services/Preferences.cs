@@ -85,7 +85,7 @@ public static class Preferences
 
     static bool Contains(string hint)
     {
-        // Indexed: asked every frame while a hint waits, and an enumerator through the interface would allocate.
+        // Asked every frame by the hints: an index loop takes no enumerator from the list.
         var seen = values.SeenHints;
         for (var i = 0; i < seen.Count; i++)
             if (seen[i] == hint) return true;
