@@ -36,6 +36,9 @@ public class LevelFrameBenchmarks
         var longer = new List<Obstacle>();
         for (var i = 0; i < Length; i++) longer.AddRange(rows);
         json.obstacles = longer;
+        // No boss to catch: a caught boss ends the run within the first rows, and the frames after it would
+        // measure the result screen instead of a running hero.
+        json.bossFight = false;
         // The level is played as its own level 1, with a power no enemy of it beats, so the hero runs its whole length.
         Assets.Mount(LevelData.PathOf(1), System.Text.Json.JsonSerializer.Serialize(json, GameJson.Default.LevelData));
         engine.Tick(1f / 60f);
@@ -43,9 +46,15 @@ public class LevelFrameBenchmarks
         GameManager.Instance!.gameMode = AttackModes.KILL_REMOVE_ENEMY_POWER;
         LevelManager.Instance!.BuildLevel();
         engine.Tick(1f / 60f);
-        GameManager.Instance.StartGame();
-        for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);
+        StartRun();
         Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders, {engine.ObjectCount} objects, {engine.ComponentCount} components, {engine.RunningRoutines} routines");
+    }
+
+    /// <summary>Starts the run on the built level and lets the hero get going.</summary>
+    internal void StartRun()
+    {
+        GameManager.Instance!.StartGame();
+        for (var i = 0; i < 120; i++) engine.Tick(1f / 60f);
     }
 
     /// <summary>The shipped level with the most rows.</summary>

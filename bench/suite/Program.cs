@@ -20,7 +20,7 @@ static class Program
     {
         var bench = new LevelFrameBenchmarks { Length = length };
         bench.Setup();
-        // Builds first: a frame loop long enough reaches the finish, and the next level would be built instead.
+        // Builds first: the frames then run on the last level built, with the hero kept running.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var builds = 0;
         var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -46,6 +46,8 @@ static class Program
         var buildGc = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / builds;
         var buildBytes = (GC.GetAllocatedBytesForCurrentThread() - made) / builds;
         var perBuild = $"{(GC.CollectionCount(0) - gcs.Item1) / (double)builds:F2}/{(GC.CollectionCount(1) - gcs.Item2) / (double)builds:F2}/{(GC.CollectionCount(2) - gcs.Item3) / (double)builds:F2}";
+        // The last build left the level waiting in the menu.
+        bench.StartRun();
         clock.Restart();
         var frames = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -11,7 +11,8 @@ namespace Orlentis.Varn.Feel;
 /// An enemy's staging, apart from its rules: sized by its power on the heroes' curve, it steps in to meet the
 /// hero it fights and moves its number aside so the two numbers never cover each other; once beaten or passed its
 /// number shrinks onto its body, out of the way. Only the figure moves:
-/// the contact box stays where the level put it.
+/// the contact box stays where the level put it. At rest it leaves the update pass until a fight, its number
+/// changing or the hero coming near wakes it, so a long level's many enemies cost nothing per frame.
 /// </summary>
 public sealed class EnemyLook : Component
 {
@@ -53,6 +54,8 @@ public sealed class EnemyLook : Component
 
     protected override void OnCreate() => enemy = GetComponent<Enemy>();
 
+    Action? wake;
+
     protected override void OnStart()
     {
         Scale = Growth.Scale(enemy?.Power ?? 1);
@@ -62,6 +65,7 @@ public sealed class EnemyLook : Component
         // It falls across the road toward the verge of its side (turned to face the hero, its +1 side is the world's +x).
         if (stage?.SceneObject.GetComponent<PoseDriver>() is { } pose) pose.FallSide = Transform.Position.X < 0f ? -1f : 1f;
         PlaceLabel();
+        if (label is not null) label.MinorChanged += wake ??= Wake;
     }
 
     /// <summary>Walks the figure to stand at a point of the track (its box stays put); it will fall toward
@@ -72,10 +76,15 @@ public sealed class EnemyLook : Component
         var delta = at - Transform.Position;
         delta.Y = 0f;
         stageTarget = Vector3.Transform(delta, Quaternion.Inverse(Transform.Rotation));
+        Wake();
     }
 
     /// <summary>Moves the number to the right of the hero's (or back over the head).</summary>
-    public void SplitLabel(bool aside) => splitTarget = aside ? 1f : 0f;
+    public void SplitLabel(bool aside)
+    {
+        splitTarget = aside ? 1f : 0f;
+        Wake();
+    }
 
     protected override void OnUpdate()
     {
@@ -91,8 +100,117 @@ public sealed class EnemyLook : Component
             PlaceLabel();
         }
         else if (label is not null && label.Minor != placedSpent) PlaceLabel();
-        if (label is { Minor: false } && HeroZ() is { } heroZ && heroZ > standsAt + PassedBy)
+        var hero = label is { Minor: false } ? HeroZ() : null;
+        if (label is { Minor: false } && hero is { } heroZ && heroZ > standsAt + PassedBy)
             label.Minor = true;
+        if (gap.LengthSquared() > 1e-8f || MathF.Abs(split - splitTarget) > 1e-3f || (label is not null && label.Minor != placedSpent)) return;
+        // At rest: nothing to do until told, or, while its number is a live one, until the hero comes near.
+        if (label is { Minor: false })
+        {
+            // Near the hero it keeps watching it pass itself.
+            if (hero is { } near && WatchFrom <= near) return;
+            HeroWatch.For(Engine.Current).Add(this);
+        }
+        SleepUpdate();
+    }
+
+    /// <summary>Where the hero must come to for this one to watch it pass.</summary>
+    float WatchFrom => standsAt + PassedBy - HeroWatch.Lead;
+
+    void Wake()
+    {
+        if (!IsUpdateAsleep) return;
+        watchedIn?.Remove(this);
+        WakeUpdate();
+    }
+
+    protected override void OnDestroy() => watchedIn?.Remove(this);
+
+    HeroWatch? watchedIn;
+    int watchStretch;
+
+    /// <summary>
+    /// The resting enemies whose numbers turn minor once the hero has passed them, filed by stretches of the
+    /// track: before each update pass only the stretches the hero has come to are looked at. They wake a lead
+    /// ahead of the hero, so each one still sees the hero pass in its own update.
+    /// </summary>
+    sealed class HeroWatch
+    {
+        /// <summary>How far ahead of the hero the watchers wake (the hero would have to outrun it in one frame to be
+        /// seen passing a frame late).</summary>
+        internal const float Lead = 16f;
+        const float Stretch = 16f;
+
+        readonly Dictionary<int, List<EnemyLook>> byStretch = new();
+        readonly Engine engine;
+        int count;
+        int lowest = int.MaxValue;
+
+        HeroWatch(Engine engine)
+        {
+            this.engine = engine;
+            engine.BeforeUpdates += WakeReached;
+        }
+
+        static HeroWatch? current;
+
+        static HeroWatch() => ClassState.Register(() => current = null);
+
+        internal static HeroWatch For(Engine engine) => current?.engine == engine ? current : current = new HeroWatch(engine);
+
+        static int StretchOf(float z) => float.IsFinite(z) ? (int)MathF.Floor(Math.Clamp(z, -1e8f, 1e8f) / Stretch) : 0;
+
+        internal void Add(EnemyLook look)
+        {
+            var at = StretchOf(look.WatchFrom);
+            if (!byStretch.TryGetValue(at, out var list)) byStretch[at] = list = new List<EnemyLook>();
+            list.Add(look);
+            look.watchedIn = this;
+            look.watchStretch = at;
+            count++;
+            lowest = Math.Min(lowest, at);
+        }
+
+        internal void Remove(EnemyLook look)
+        {
+            look.watchedIn = null;
+            if (byStretch.TryGetValue(look.watchStretch, out var list) && list.Remove(look)) count--;
+        }
+
+        void WakeReached()
+        {
+            if (count == 0 || LevelManager.Instance?.Hero?.Transform.Position.Z is not { } heroZ) return;
+            var top = StretchOf(heroZ);
+            if (top < lowest) return;
+            // A hero that leapt far ahead: the filed stretches are fewer than the ones it crossed.
+            if (top - lowest > byStretch.Count)
+            {
+                foreach (var (s, list) in byStretch)
+                    if (s <= top) WakeIn(list, heroZ);
+            }
+            else
+            {
+                for (var s = lowest; s <= top; s++)
+                    if (byStretch.TryGetValue(s, out var list)) WakeIn(list, heroZ);
+            }
+            // The ones left all stand ahead of the hero's stretch, or in it.
+            if (count == 0) lowest = int.MaxValue;
+            else lowest = top;
+        }
+
+        void WakeIn(List<EnemyLook> list, float heroZ)
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var look = list[i];
+                if (look.IsAlive && look.WatchFrom > heroZ) continue;
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                count--;
+                look.watchedIn = null;
+                if (look.IsAlive) look.WakeUpdate();
+            }
+        }
     }
 
     // The hero's place along the track, taken once a frame for every enemy that asks.

@@ -33,6 +33,7 @@ public sealed partial class LevelManager
                 var gatesRow = rowObject.GetComponent<Gates>() ?? throw new InvalidOperationException($"the template {template.Name} carries no Gates");
                 gatesRow.Initialize(row.ObstacleType, row.Data, m);
                 gates.Add(gatesRow);
+                rowsAlong.Add(Math.Max(rowsAlong.Count > 0 ? rowsAlong[^1] : float.NegativeInfinity, rowObject.Transform.Position.Z));
                 break;
             case ObstacleType.Monster:
                 var data = row.Data;
@@ -44,8 +45,10 @@ public sealed partial class LevelManager
                 for (var i = 0; i < n; i++)
                 {
                     var at = p with { X = p.X + RowLayout.X(i, n, m) };
-                    if (n == 3 && i != 1) at.Z += RunGeometry.ThreeEnemyStagger;
+                    var stagger = n == 3 && i != 1 ? RunGeometry.ThreeEnemyStagger : 0f;
+                    at.Z += stagger;
                     var enemy = SpawnEnemy(data[i].power, at, parent);
+                    enemyRowsAlong.Add(Math.Max(enemyRowsAlong.Count > 0 ? enemyRowsAlong[^1] : float.NegativeInfinity, enemy.Transform.Position.Z - stagger));
                     enemy.SpanLane(lane);
                     group.Add(enemy);
                 }

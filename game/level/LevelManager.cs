@@ -58,6 +58,42 @@ public sealed partial class LevelManager : Component
 
     public IReadOnlyList<Enemy> Enemies => enemies;
 
+    // Where each of the rows, and each enemy's row, stands along the track: the lists go along it, so a stretch of
+    // the track is found without walking the whole level.
+    readonly List<float> rowsAlong = new();
+    readonly List<float> enemyRowsAlong = new();
+
+    /// <summary>The indices in <see cref="Rows"/> of the rows standing from <paramref name="from"/> to <paramref name="to"/>
+    /// along the track (a little wider, never narrower).</summary>
+    public Range RowsAlong(float from, float to) => Along(rowsAlong, from, to);
+
+    /// <summary>The indices in <see cref="Enemies"/> of the enemies whose row stands from <paramref name="from"/> to
+    /// <paramref name="to"/> (a little wider, never narrower); the outer two of three stand
+    /// <see cref="RunGeometry.ThreeEnemyStagger"/> past their row.</summary>
+    public Range EnemiesAlong(float from, float to) => Along(enemyRowsAlong, from, to);
+
+    static Range Along(List<float> along, float from, float to)
+    {
+        // Against rounding in the places taken from the built objects.
+        const float Margin = 0.01f;
+        return new Range(LowerBound(along, from - Margin), LowerBound(along, NextUp(to + Margin)));
+    }
+
+    static float NextUp(float z) => MathF.BitIncrement(z);
+
+    /// <summary>The first index whose place is at or past z.</summary>
+    static int LowerBound(List<float> along, float z)
+    {
+        var (low, high) = (0, along.Count);
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (along[mid] < z) low = mid + 1;
+            else high = mid;
+        }
+        return low;
+    }
+
     public IReadOnlyList<SceneObject> Other => other;
 
     /// <summary>The level's start point in the world (the hero is created there).</summary>
@@ -134,6 +170,8 @@ public sealed partial class LevelManager : Component
         boss = null;
         gates.Clear();
         enemies.Clear();
+        rowsAlong.Clear();
+        enemyRowsAlong.Clear();
         other.Clear();
     }
 

@@ -13,6 +13,9 @@ public sealed partial class PoseDriver
 
     bool Breathing => Still && resting;
 
+    /// <summary>Fallen all the way, and posed so: from then on only its breath moves it.</summary>
+    bool Lying => lying && stride < 1e-3f;
+
     void Apply()
     {
         var still = Still;
@@ -24,6 +27,7 @@ public sealed partial class PoseDriver
             return;
         }
         resting = still;
+        lying = fall >= 1f;
         var swing = MathF.Sin(phase) * SwingDegrees * Degrees * stride;
         var bob = MathF.Abs(MathF.Sin(phase)) * BobHeight * stride;
         var lunge = attackTime >= 0f ? MathF.Sin(MathF.PI * Math.Clamp(attackTime / AttackSeconds, 0f, 1f)) : 0f;
@@ -42,6 +46,7 @@ public sealed partial class PoseDriver
     }
 
     bool resting;
+    bool lying;
 
     static float Smooth(float t) => t * t * (3f - 2f * t);
 

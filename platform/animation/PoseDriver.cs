@@ -86,6 +86,12 @@ public sealed partial class PoseDriver : Component
     /// <summary>How far a figure reaches from its origin, for whether a camera may see it.</summary>
     internal const float SightReach = 4f;
 
+    /// <summary>How near the camera a breath (a centimetre) shows: past it, it moves the figure by under a quarter of a
+    /// pixel at the window's height, so a figure there that only breathes is left as it stands.</summary>
+    internal const float BreathSight = 48f;
+
+    internal static bool BreathMayShow(Vector3 at) => FollowCamera.MaySee(at, SightReach, BreathSight);
+
     protected override void OnCreate() => CaptureRest();
 
     /// <summary>Takes the limbs' present local poses as the rest pose the motion is added to.</summary>
@@ -118,8 +124,9 @@ public sealed partial class PoseDriver : Component
         var targetStride = moving ? (running ? 1f : 0.6f) : 0f;
         stride += (targetStride - stride) * MathF.Min(1f, dt * 8f);
         phase = (phase + dt * (running ? RunRate : WalkRate) * MathF.Tau) % MathF.Tau;
-        // A figure only breathing where no camera can see it is left as it stands; it catches up when it comes into view.
-        if (Breathing && !FollowCamera.MaySee(Transform.Position, SightReach))
+        // A figure only breathing (standing, or lying where it fell) where no camera can see its breath is left as it
+        // stands; it catches up when it comes near.
+        if ((Breathing || Lying) && !BreathMayShow(Transform.Position))
         {
             Sleep();
             return;
@@ -144,7 +151,7 @@ public sealed partial class PoseDriver : Component
         SleepLateUpdate();
     }
 
-    internal bool ComesIntoSight() => !IsAlive || FollowCamera.MaySee(Transform.Position, SightReach);
+    internal bool ComesIntoSight() => !IsAlive || BreathMayShow(Transform.Position);
 
     /// <summary>Its place was looked at and it may show (the index has let go of it).</summary>
     internal void WakeFromStretch()

@@ -4,9 +4,9 @@ using Varn.Platform.Loop;
 namespace Varn.Platform.Animation;
 
 /// <summary>
-/// Figures that only breathe where no camera can see them, held out of the late updates and filed by where they
-/// stand along the track: each frame only the stretch a camera may see is looked at, so a long level's many
-/// standing figures cost nothing per frame until they come into view.
+/// Figures that only breathe where no camera can see their breath, held out of the late updates and filed by where
+/// they stand along the track: each frame only the stretch near the camera is looked at, so a long level's many
+/// standing (and fallen) figures cost nothing per frame until the camera comes near.
 /// </summary>
 internal sealed class SleepingFigures
 {
@@ -56,7 +56,7 @@ internal sealed class SleepingFigures
             }
             return;
         }
-        var reach = FollowCamera.SightDistance + PoseDriver.SightReach;
+        var reach = PoseDriver.BreathSight + PoseDriver.SightReach;
         var z = camera.Position.Z;
         var (from, to) = (StretchOf(z - reach), StretchOf(z + reach));
         for (var s = from; s <= to; s++)

@@ -46,11 +46,15 @@ public sealed class FollowCamera : Component
     /// Whether something within <paramref name="reach"/> of a point may show through the active camera: no
     /// farther than the sight and not behind the camera. True when no camera is active.
     /// </summary>
-    public static bool MaySee(Vector3 point, float reach)
+    public static bool MaySee(Vector3 point, float reach) => MaySee(point, reach, SightDistance);
+
+    /// <summary>As <see cref="MaySee(Vector3, float)"/>, but no farther than <paramref name="distance"/> (for what
+    /// only shows up close).</summary>
+    public static bool MaySee(Vector3 point, float reach, float distance)
     {
         if (Active is not { IsAlive: true } camera) return true;
         var offset = point - camera.Position;
-        if (offset.LengthSquared() > (SightDistance + reach) * (SightDistance + reach)) return false;
+        if (offset.LengthSquared() > (distance + reach) * (distance + reach)) return false;
         var forward = camera.Target - camera.Position;
         var length = forward.Length();
         return length < 1e-6f || Vector3.Dot(offset, forward) / length > -reach;

@@ -16,5 +16,19 @@ public sealed class WorldLabel : Component
     public Rgba OutlineColor { get; set; } = new(0, 0, 0, 200);
 
     /// <summary>A minor label (a spent one, such as a beaten enemy's) gives way wherever it would cover another.</summary>
-    public bool Minor { get; set; }
+    public bool Minor
+    {
+        get => minor;
+        set
+        {
+            if (minor == value) return;
+            minor = value;
+            MinorChanged?.Invoke();
+        }
+    }
+
+    bool minor;
+
+    /// <summary>Raised when <see cref="Minor"/> changes, for whoever places the label by it.</summary>
+    public event Action? MinorChanged;
 }

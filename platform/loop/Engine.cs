@@ -117,7 +117,14 @@ public sealed partial class Engine : IDisposable
 
     Action<Component>? callUpdate, callLateUpdate;
 
-    void RunUpdates() => updating.Run(callUpdate ??= c => Guard(c, static c => c.InvokeUpdate()));
+    /// <summary>Runs before each update pass: a component held asleep that is woken here has its update in this pass.</summary>
+    public event Action? BeforeUpdates;
+
+    void RunUpdates()
+    {
+        BeforeUpdates?.Invoke();
+        updating.Run(callUpdate ??= c => Guard(c, static c => c.InvokeUpdate()));
+    }
 
     /// <summary>
     /// Resumes the waits that ran out by now, earliest due first: two delays that end inside one frame land in

@@ -77,8 +77,8 @@ public abstract class Component
 
     /// <summary>In the engine's lists of updates and late updates.</summary>
     internal bool InUpdateList, InLateList;
-    /// <summary>Its late update is held until <see cref="WakeLateUpdate"/>.</summary>
-    internal bool LateAsleep;
+    /// <summary>Its update (or late update) is held until <see cref="WakeUpdate"/> (or <see cref="WakeLateUpdate"/>).</summary>
+    internal bool UpdateAsleep, LateAsleep;
     /// <summary>When the engine took it in; late updates run in this order.</summary>
     internal long Order;
 
@@ -97,6 +97,26 @@ public abstract class Component
         HasLateUpdate = true;
         owner?.Engine?.Join(this);
     }
+
+    /// <summary>Holds the update from the next pass on, until <see cref="WakeUpdate"/>: for a component with nothing
+    /// to do until something tells it, so that many such cost nothing per frame.</summary>
+    protected void SleepUpdate()
+    {
+        UpdateAsleep = true;
+        HasUpdate = false;
+    }
+
+    /// <summary>Brings a held update back: in this update pass when its place in it is still to come, else from the next.</summary>
+    protected void WakeUpdate()
+    {
+        if (!UpdateAsleep) return;
+        UpdateAsleep = false;
+        HasUpdate = true;
+        owner?.Engine?.Join(this);
+    }
+
+    /// <summary>Its update is held by <see cref="SleepUpdate"/>.</summary>
+    protected bool IsUpdateAsleep => UpdateAsleep;
 
     internal void InvokeUpdate() => OnUpdate();
     internal void InvokeLateUpdate() => OnLateUpdate();

@@ -71,11 +71,14 @@ public sealed class FirstSteps : Component
             return;
         }
         var z = hero.Transform.Position.Z;
+        var level = LevelManager.Instance!;
         if (Preferences.ShouldShow(Tie))
         {
-            var enemies = LevelManager.Instance!.Enemies;
-            // Indexed, not foreach: the list is seen through an interface, whose enumerator would allocate every frame.
-            for (var i = 0; i < enemies.Count; i++)
+            var enemies = level.Enemies;
+            // Only the stretch just ahead (indexed, not foreach: the list is seen through an interface, whose enumerator
+            // would allocate every frame).
+            var (from, count) = level.EnemiesAlong(z - RunGeometry.ThreeEnemyStagger, z + LookAhead).GetOffsetAndLength(enemies.Count);
+            for (var i = from; i < from + count; i++)
             {
                 var enemy = enemies[i];
                 var ahead = enemy.Transform.Position.Z - z;
@@ -87,8 +90,9 @@ public sealed class FirstSteps : Component
         }
         if (Preferences.ShouldShow(Speed))
         {
-            var rows = LevelManager.Instance!.Rows;
-            for (var i = 0; i < rows.Count; i++)
+            var rows = level.Rows;
+            var (from, count) = level.RowsAlong(z, z + LookAhead).GetOffsetAndLength(rows.Count);
+            for (var i = from; i < from + count; i++)
             {
                 var row = rows[i];
                 var ahead = row.Transform.Position.Z - z;
