@@ -53,21 +53,19 @@ public static class LevelChecker
         for (var i = 0; i < line.Count; i++)
         {
             var row = level.Obstacles[i];
-            var results = new List<double>(row.Data.Count);
-            foreach (var datum in row.Data)
+            if (row.ObstacleType != ObstacleType.Monster && row.Data.Count > 1)
             {
-                var (value, op) = Gate.Normalize(datum.power, datum.mathType);
-                results.Add(row.ObstacleType switch
+                // The best two results, as a sort from the highest would give them (a level is checked many times while it is made).
+                double first = double.NaN, second = double.NaN;
+                for (var j = 0; j < row.Data.Count; j++)
                 {
-                    ObstacleType.PowerGate => HeroArithmetic.ThroughGate(power, value, op),
-                    ObstacleType.SpeedGate => HeroArithmetic.Apply(speed, value, op),
-                    _ => double.NaN,
-                });
-            }
-            if (row.ObstacleType != ObstacleType.Monster && results.Count > 1)
-            {
-                var sorted = results.OrderByDescending(r => r).ToList();
-                if (sorted[1] >= sorted[0] - 0.1 * Math.Abs(sorted[0])) calls++;
+                    var (value, op) = Gate.Normalize(row.Data[j].power, row.Data[j].mathType);
+                    var result = row.ObstacleType == ObstacleType.PowerGate ? (double)HeroArithmetic.ThroughGate(power, value, op) : (double)HeroArithmetic.Apply(speed, value, op);
+                    if (j == 0) first = result;
+                    else if (result.CompareTo(first) > 0) (first, second) = (result, first);
+                    else if (j == 1 || result.CompareTo(second) > 0) second = result;
+                }
+                if (second >= first - 0.1 * Math.Abs(first)) calls++;
             }
             var chosen = row.Data[line[i]];
             var (v, o) = Gate.Normalize(chosen.power, chosen.mathType);

@@ -84,7 +84,7 @@ public sealed class LevelData : IValidatedAsset
             yield return $"maxDelta: {Number(maxDelta)} is outside {Number(MinWidth)} to {Number(MaxWidth)} (the hero must reach every entry and no enemy row may be passed by)";
         if (obstacles.Count > MaxRows) yield return $"obstacles: {obstacles.Count} rows, more than {MaxRows}";
         for (var i = 0; i < obstacles.Count; i++)
-            foreach (var problem in ValidateRow(obstacles[i], $"obstacles[{i}]")) yield return problem;
+            foreach (var problem in ValidateRow(obstacles[i], i)) yield return problem;
         if (!(bossSpeed >= 0f && bossSpeed <= MaxBossSpeed)) yield return $"bossSpeed: {Number(bossSpeed)} is outside 0 to {Number(MaxBossSpeed)}";
         var track = (obstacles.Count + 1) * (long)distanceBetweenObstacles;
         if (!(bossHeadstartDistance >= 0f && bossHeadstartDistance < track - 1))
@@ -97,35 +97,35 @@ public sealed class LevelData : IValidatedAsset
     static string Number(float value) => value.ToString("G9", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Checks a row that the null checks let through: it and its entries are there.</summary>
-    static IEnumerable<string> ValidateRow(Obstacle row, string at)
+    /// <remarks>The names of the places are made only for a problem: a level is checked many times while it is made.</remarks>
+    static IEnumerable<string> ValidateRow(Obstacle row, int index)
     {
         if (!Enum.IsDefined(row.obstacleType))
         {
-            yield return $"{at}.obstacleType: {(int)row.obstacleType} is not a kind of row";
+            yield return $"obstacles[{index}].obstacleType: {(int)row.obstacleType} is not a kind of row";
             yield break;
         }
-        if (row.data.Count is 0 or > MaxEntries) yield return $"{at}.data: {row.data.Count} entries; a row holds 1 to {MaxEntries}";
+        if (row.data.Count is 0 or > MaxEntries) yield return $"obstacles[{index}].data: {row.data.Count} entries; a row holds 1 to {MaxEntries}";
         for (var j = 0; j < row.data.Count; j++)
         {
             var datum = row.data[j];
-            var field = $"{at}.data[{j}]";
             if (row.obstacleType == ObstacleType.Monster)
             {
-                if (datum.power is < 0 or > MaxEnemyPower) yield return $"{field}.power: {datum.power} is outside 0 to {MaxEnemyPower}";
+                if (datum.power is < 0 or > MaxEnemyPower) yield return $"obstacles[{index}].data[{j}].power: {datum.power} is outside 0 to {MaxEnemyPower}";
                 continue;
             }
             switch (datum.mathType)
             {
                 case PowerType.PLUS or PowerType.MINUS when datum.power is < -MaxAddend or > MaxAddend:
-                    yield return $"{field}.power: {datum.power} is outside -{MaxAddend} to {MaxAddend} for {datum.mathType}";
+                    yield return $"obstacles[{index}].data[{j}].power: {datum.power} is outside -{MaxAddend} to {MaxAddend} for {datum.mathType}";
                     break;
                 case PowerType.MULTIPLY or PowerType.DIVIDE when datum.power is < 0 or > MaxFactor:
-                    yield return $"{field}.power: {datum.power} is outside 0 to {MaxFactor} for {datum.mathType}";
+                    yield return $"obstacles[{index}].data[{j}].power: {datum.power} is outside 0 to {MaxFactor} for {datum.mathType}";
                     break;
                 case PowerType.PLUS or PowerType.MINUS or PowerType.MULTIPLY or PowerType.DIVIDE:
                     break;
                 default:
-                    yield return $"{field}.mathType: {(int)datum.mathType} is not an operator";
+                    yield return $"obstacles[{index}].data[{j}].mathType: {(int)datum.mathType} is not an operator";
                     break;
             }
         }

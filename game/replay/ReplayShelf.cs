@@ -1,4 +1,5 @@
 using System.Globalization;
+using Varn.Platform.Loop;
 using Varn.Platform.Services;
 
 namespace Orlentis.Varn.Replays;
@@ -101,8 +102,20 @@ public static class ReplayShelf
         return !best!.Result.Won || replay.Result.Power > best.Result.Power || best.GameVersion != replay.GameVersion;
     }
 
+    // At most what the folder holds since it was last listed (a write only adds to it): it is listed again only
+    // when this would pass the bound, not after every run (a long session keeps hundreds of files).
+    static (string Folder, long Bytes)? held;
+
+    static ReplayShelf() => ClassState.Register(() => held = null);
+
     static void MakeRoom(long adding, IReadOnlyList<string> keep)
     {
+        var folder = Folder;
+        if (held is { } h && h.Folder == folder && h.Bytes + adding <= MaxFolderBytes)
+        {
+            held = (folder, h.Bytes + adding);
+            return;
+        }
         var files = new DirectoryInfo(Folder).GetFiles("*" + Extension).OrderBy(static f => f.LastWriteTimeUtc).ToList();
         var total = files.Sum(static f => f.Length) + adding;
         foreach (var file in files)
@@ -113,6 +126,7 @@ public static class ReplayShelf
             file.Delete();
             Log.Info($"Replay {file.Name} removed to keep the replays under {MaxFolderBytes >> 20} MiB");
         }
+        held = (folder, total);
     }
 
     static void WriteAtomically(string path, byte[] bytes)
