@@ -47,7 +47,7 @@ public class LevelFrameBenchmarks
         LevelManager.Instance!.BuildLevel();
         engine.Tick(1f / 60f);
         StartRun();
-        Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders, {engine.ObjectCount} objects, {engine.ComponentCount} components");
+        Console.WriteLine($"// level {number} x{Length}: {LevelManager.Instance.Rows.Count} gate rows, {LevelManager.Instance.Enemies.Count} enemies, {engine.Physics.Colliders.Count} colliders, {engine.ObjectCount} objects, {engine.ComponentCount} components, {engine.RunningRoutines} routines");
     }
 
     /// <summary>Starts the run on the built level and lets the hero get going.</summary>

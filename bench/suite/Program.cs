@@ -26,7 +26,22 @@ static class Program
         var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var paused = GC.GetTotalPauseDuration();
         var made = GC.GetAllocatedBytesForCurrentThread();
-        while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.BuildLevel(); builds++; }
+        // A build's three parts: the old level destroyed, the new one made, the frame that follows.
+        var parts = new double[3];
+        var part = new System.Diagnostics.Stopwatch();
+        while (clock.Elapsed.TotalSeconds < seconds / 2)
+        {
+            part.Restart();
+            Orlentis.Varn.Managers.LevelManager.Instance!.ClearLevel();
+            parts[0] += part.Elapsed.TotalMilliseconds;
+            part.Restart();
+            Orlentis.Varn.Managers.LevelManager.Instance!.BuildLevel();
+            parts[1] += part.Elapsed.TotalMilliseconds;
+            part.Restart();
+            Varn.Platform.Loop.Engine.Current.Tick(1f / 60f);
+            parts[2] += part.Elapsed.TotalMilliseconds;
+            builds++;
+        }
         var buildTime = clock.Elapsed.TotalMilliseconds / builds;
         var buildGc = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds / builds;
         var buildBytes = (GC.GetAllocatedBytesForCurrentThread() - made) / builds;
@@ -39,7 +54,7 @@ static class Program
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.LogicFrame(); frames++; }
         var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var frameTime = clock.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms ({buildBytes / 1024} KB, gen-0/1/2 {perBuild}, {buildGc:F2} ms paused)");
+        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms ({buildBytes / 1024} KB, gen-0/1/2 {perBuild}, {buildGc:F2} ms paused; clear/make/frame {parts[0] / builds:F2}/{parts[1] / builds:F2}/{parts[2] / builds:F2} ms)");
         bench.Cleanup();
         return 0;
     }

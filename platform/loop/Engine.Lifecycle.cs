@@ -9,7 +9,10 @@ public sealed partial class Engine
     {
         if (root.Engine == this) return root;
         if (!root.IsAlive) throw new InvalidOperationException($"{root.Name} was destroyed");
-        SpawnAll([root]);
+        var all = RentList();
+        root.CollectSubtree(all);
+        Bring(all);
+        ReturnList(all);
         return root;
     }
 
@@ -18,14 +21,20 @@ public sealed partial class Engine
     {
         var all = RentList();
         foreach (var root in roots) root.CollectSubtree(all);
+        Bring(all);
+        ReturnList(all);
+    }
+
+    void Bring(List<SceneObject> all)
+    {
         foreach (var obj in all)
         {
             obj.Engine = this;
             objects.Add(obj);
-            foreach (var c in obj.Components) Register(c);
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++) Register(list[i]);
         }
         foreach (var obj in all) RefreshObject(obj);
-        ReturnList(all);
     }
 
     // Lists for walking a whole tree, kept from one use to the next: a long level's tree in a fresh list each
@@ -109,8 +118,12 @@ public sealed partial class Engine
         var tree = RentList();
         root.CollectSubtree(tree);
         foreach (var obj in tree) obj.MarkDead();
+        // By index: a component's OnDestroy may add one to a live object, never to these (they are dead).
         foreach (var obj in tree)
-            foreach (var c in obj.Components.ToArray()) EndComponent(c);
+        {
+            var list = obj.Components;
+            for (var i = 0; i < list.Count; i++) EndComponent(list[i]);
+        }
         ReturnList(tree);
         removalPending = true;
     }
@@ -119,6 +132,7 @@ public sealed partial class Engine
     {
         if (c.Dead) return;
         c.Dead = true;
+        c.SceneObject.LostComponent = true;
         EndComponent(c);
         removalPending = true;
     }

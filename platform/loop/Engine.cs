@@ -192,19 +192,24 @@ public sealed partial class Engine : IDisposable
         routines.RemoveAll(static r => !r.IsRunning);
         if (!removalPending) return;
         removalPending = false;
-        for (var i = 0; i < objects.Count; i++)
+        // One pass over the objects: the living close ranks, the dead tell their parents.
+        var span = CollectionsMarshal.AsSpan(objects);
+        var kept = 0;
+        for (var i = 0; i < span.Length; i++)
         {
-            var obj = objects[i];
+            var obj = span[i];
             if (!obj.IsAlive)
             {
                 // Many children of one parent may go at once: each parent drops its dead ones in one pass.
                 if (obj.Transform.Parent is { } parent && parent.SceneObject.IsAlive) bereaved.Add(parent);
+                continue;
             }
-            else obj.DropDeadComponents();
+            obj.DropDeadComponents();
+            span[kept++] = obj;
         }
+        if (kept < objects.Count) objects.RemoveRange(kept, objects.Count - kept);
         foreach (var parent in bereaved) parent.DropDeadChildren();
         bereaved.Clear();
-        objects.RemoveAll(static o => !o.IsAlive);
         components.RemoveAll(static c => c.Dead);
         updating.DropDead();
         lateUpdating.DropDead();

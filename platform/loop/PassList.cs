@@ -80,10 +80,18 @@ internal sealed class PassList(bool late)
         return low;
     }
 
+    static bool InOrder(ReadOnlySpan<Component> span)
+    {
+        for (var i = 1; i < span.Length; i++)
+            if (span[i - 1].Order > span[i].Order) return false;
+        return true;
+    }
+
     void Merge()
     {
         var news = CollectionsMarshal.AsSpan(joining);
-        if (news.Length > 1) news.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // They mostly come in the order they were taken in (a level's objects spawn in turn): sort only when not.
+        if (!InOrder(news)) news.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         if (list.Count == 0 || list[^1].Order < news[0].Order)
         {
             list.AddRange(joining);

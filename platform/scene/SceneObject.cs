@@ -70,6 +70,8 @@ public sealed class SceneObject
     {
         if (dead) throw new InvalidOperationException($"{Name} was destroyed");
         component.Attach(this);
+        // Most objects carry one component: room for one first, not the list's usual four.
+        if (components.Capacity == 0) components.Capacity = 1;
         components.Add(component);
         Engine?.AddedComponent(component);
         return component;
@@ -87,7 +89,15 @@ public sealed class SceneObject
         Engine.DestroyComponent(component);
     }
 
-    internal void DropDeadComponents() => components.RemoveAll(static c => c.Dead);
+    // Set when one component of a live object is destroyed: the engine's removal pass skips every other object.
+    internal bool LostComponent;
+
+    internal void DropDeadComponents()
+    {
+        if (!LostComponent) return;
+        LostComponent = false;
+        components.RemoveAll(static c => c.Dead);
+    }
 
     /// <summary>Destroys the object and its children; both count as none at once.</summary>
     public void Destroy()
@@ -168,12 +178,16 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var obj in Subtree())
-        {
-            if (obj.dead || (!includeInactive && Engine is not null && !obj.ActiveInHierarchy)) continue;
-            obj.GetComponents(list);
-        }
+        // Walked in place (no list of the subtree first): effects ask this of every gate row a level builds.
+        CollectComponents(this, list, includeInactive, Engine is not null);
         return list;
+    }
+
+    static void CollectComponents<T>(SceneObject obj, List<T> into, bool includeInactive, bool live) where T : class
+    {
+        if (!obj.dead && (includeInactive || !live || obj.ActiveInHierarchy)) obj.GetComponents(into);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectComponents(children[i].SceneObject, into, includeInactive, live);
     }
 
     /// <summary>The first component of the type on this object or its nearest ancestor that has one.</summary>

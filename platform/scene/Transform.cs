@@ -5,7 +5,9 @@ namespace Varn.Platform.SceneGraph;
 /// <summary>Local position, rotation and scale under a parent; world values are computed.</summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    // Most parts of a level are leaves: they share one empty list until a child comes (nothing adds to it but that).
+    static readonly List<Transform> NoChildren = new();
+    List<Transform> children = NoChildren;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
@@ -165,7 +167,11 @@ public sealed class Transform
         var worldScale = LossyScale;
         Parent?.children.Remove(this);
         SetParentWatched(parent);
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            if (parent.children == NoChildren) parent.children = new List<Transform>();
+            parent.children.Add(this);
+        }
         Touch();
         if (keepWorld)
         {

@@ -201,6 +201,32 @@ public sealed class LifecycleTests
         Assert.Equal((1, 1, 1, 0), before);
     }
 
+    [Fact]
+    public void AComponentDestroyedOnALiveObjectLeavesItsListAtTheEndOfTheFrameAndTheOthersStay()
+    {
+        using var engine = new EngineLoop();
+        var keeper = Make("keeper");
+        var doomed = keeper.SceneObject.Add(new Recorder(journal, "doomed"));
+        var neighbour = Make("neighbour");
+        engine.Spawn(keeper.SceneObject);
+        engine.Spawn(neighbour.SceneObject);
+        engine.Tick(Frame);
+
+        doomed.DestroyComponent();
+        Assert.Equal(2, keeper.SceneObject.Components.Count);
+        engine.Tick(Frame);
+        Assert.Equal([keeper], keeper.SceneObject.Components);
+        Assert.Equal([neighbour], neighbour.SceneObject.Components);
+        Assert.Equal(2, engine.ComponentCount);
+
+        // A second loss on the same object, frames later, is dropped as well.
+        var late = keeper.SceneObject.Add(new Recorder(journal, "late"));
+        engine.Tick(Frame);
+        late.DestroyComponent();
+        engine.Tick(Frame);
+        Assert.Equal([keeper], keeper.SceneObject.Components);
+    }
+
     static (int Objects, int Components, int Colliders, int Routines) Counts(EngineLoop engine) =>
         (engine.ObjectCount, engine.ComponentCount, engine.Physics.Colliders.Count, engine.RunningRoutines);
 
