@@ -117,6 +117,9 @@ public sealed class EnemyLook : Component
     /// <summary>Where the hero must come to for this one to watch it pass.</summary>
     float WatchFrom => standsAt + PassedBy - HeroWatch.Lead;
 
+    /// <summary>Out of the update pass until something wakes it.</summary>
+    internal bool Resting => IsUpdateAsleep;
+
     void Wake()
     {
         if (!IsUpdateAsleep) return;

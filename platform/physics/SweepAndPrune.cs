@@ -26,24 +26,25 @@ internal sealed class SweepAndPrune
 
     Entry[] moving = new Entry[16];
     int movingCount;
-    readonly Dictionary<int, List<Collider>> resting = new();
+    // Each with its box, measured once as it comes to rest (a collider at rest keeps its box until it is woken).
+    readonly Dictionary<int, List<Entry>> resting = new();
     // Those at rest too long, too far out or not a number anywhere: met by every mover.
-    readonly List<Collider> wide = new();
+    readonly List<Entry> wide = new();
 
     /// <summary>Files a collider that did not move this step under its stretch.</summary>
     public void Rest(Collider c)
     {
-        var box = Box(c.Current, c.Current);
+        var box = Box(c, c.Current, c.Current);
         if (box.MaxZ - box.MinZ <= Stretch && box.MinZ > -1e8f && box.MaxZ < 1e8f)
         {
             c.RestStretch = StretchOf(box.MinZ);
-            if (!resting.TryGetValue(c.RestStretch, out var list)) resting[c.RestStretch] = list = new List<Collider>();
-            list.Add(c);
+            if (!resting.TryGetValue(c.RestStretch, out var list)) resting[c.RestStretch] = list = new List<Entry>();
+            list.Add(box);
         }
         else
         {
             c.RestStretch = int.MinValue;
-            wide.Add(c);
+            wide.Add(box);
         }
         c.Resting = true;
     }
@@ -53,8 +54,18 @@ internal sealed class SweepAndPrune
     {
         if (!c.Resting) return;
         c.Resting = false;
-        if (c.RestStretch == int.MinValue) wide.Remove(c);
-        else if (resting.TryGetValue(c.RestStretch, out var list)) list.Remove(c);
+        if (c.RestStretch == int.MinValue) Remove(wide, c);
+        else if (resting.TryGetValue(c.RestStretch, out var list)) Remove(list, c);
+    }
+
+    static void Remove(List<Entry> list, Collider c)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Collider != c) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     static int StretchOf(float z) => (int)MathF.Floor(z / Stretch);
@@ -87,27 +98,25 @@ internal sealed class SweepAndPrune
 
     void AgainstResting(in Entry a, List<Pair> pairs)
     {
-        foreach (var r in wide) Meet(in a, r, pairs);
+        Meet(in a, wide, pairs);
         if (resting.Count == 0) return;
         // A box at rest starts at most one stretch before the mover's start and no later than its end.
         var (lowZ, highZ) = (a.MinZ - Stretch, a.MaxZ);
         if (!(highZ - lowZ < resting.Count * Stretch))
         {
-            foreach (var list in resting.Values)
-                foreach (var r in list) Meet(in a, r, pairs);
+            foreach (var list in resting.Values) Meet(in a, list, pairs);
             return;
         }
         for (var s = StretchOf(lowZ); s <= StretchOf(highZ); s++)
         {
-            if (!resting.TryGetValue(s, out var list)) continue;
-            foreach (var r in list) Meet(in a, r, pairs);
+            if (resting.TryGetValue(s, out var list)) Meet(in a, list, pairs);
         }
     }
 
-    static void Meet(in Entry a, Collider r, List<Pair> pairs)
+    static void Meet(in Entry a, List<Entry> rest, List<Pair> pairs)
     {
-        var b = Box(r.Current, r.Current);
-        if (Meet(in a, in b)) Add(pairs, a.Collider, r);
+        foreach (ref readonly var b in CollectionsMarshal.AsSpan(rest))
+            if (Meet(in a, in b)) Add(pairs, a.Collider, b.Collider);
     }
 
     static bool Meet(in Entry a, in Entry b) =>

@@ -89,6 +89,50 @@ public sealed class FightAndGrowthTests
         Assert.All(row, enemy => Assert.True(enemy.text!.Minor));
     }
 
+    /// <summary>Enemies down the track rest until the hero comes near, and then fight and step aside as ever: the one
+    /// fought steps in, falls and greys, the ones passed move their numbers aside, and all rest again after.</summary>
+    [Fact]
+    public void EnemiesRestingDownTheTrackWakeForTheHeroAndFightAsEver()
+    {
+        var rows = string.Join(", ", Enumerable.Repeat(Gates("PowerGate", (1, "PLUS")), 4).Append(Enemies(1, 1, 1)));
+        using var game = Boot(LevelJson(rows));
+        game.Step();
+        SaveData.Instance.data.power = 10;
+        GameManager.Instance!.StartGame();
+        var row = LevelManager.Instance!.Enemies.ToArray();
+        var looks = row.Select(e => e.GetComponent<EnemyLook>()!).ToArray();
+        var stages = row.Select(e => e.Transform.Find("Stage")!).ToArray();
+        var standing = stages.Select(s => s.LocalPosition).ToArray();
+        game.StepFrames(3);
+        Assert.All(looks, look => Assert.True(look.Resting, "far ahead of the hero it rests"));
+        Assert.All(row, enemy => Assert.False(enemy.text!.Minor));
+
+        game.RunUntil(() => Hero.Transform.Position.Z > row.Max(e => e.Transform.Position.Z) + 3f, maxGameSeconds: 20);
+        game.RunSeconds(1.5);
+        Assert.All(row, enemy => Assert.True(enemy.text!.Minor, "its number gives way once fought or passed"));
+        var fought = Enumerable.Range(0, row.Length).Where(i => stages[i].SceneObject.GetComponent<PoseDriver>()!.IsDead).ToArray();
+        Assert.NotEmpty(fought);
+        Assert.All(fought, i => Assert.NotEqual(standing[i], stages[i].LocalPosition));
+        Assert.All(looks, look => Assert.True(look.Resting, "at rest again"));
+    }
+
+    /// <summary>An enemy resting far down the track whose number is dimmed from outside (as a feedback effect does) places
+    /// it as a spent one at once.</summary>
+    [Fact]
+    public void ARestingEnemyDimmedFromOutsidePlacesItsNumberAsSpent()
+    {
+        var rows = string.Join(", ", Enumerable.Repeat(Gates("PowerGate", (1, "PLUS")), 4).Append(Enemies(4)));
+        using var game = Boot(LevelJson(rows));
+        game.StartRun();
+        game.StepFrames(3);
+        var enemy = TheEnemy;
+        Assert.True(enemy.GetComponent<EnemyLook>()!.Resting);
+        var (size, height) = (enemy.text!.Size, enemy.text.Transform.LocalPosition.Y);
+        enemy.text.Minor = true;
+        game.StepFrames(2);
+        Assert.True(enemy.text.Size < size * 0.8f && enemy.text.Transform.LocalPosition.Y < height * 0.5f, "small and low on its body");
+    }
+
     [Fact]
     public void ALostFightSendsTheHerosNumberToTheEnemy()
     {

@@ -79,6 +79,19 @@ public sealed class SettingsAndHintsTests
         Assert.Equal(shown, Hints.Showing);
     }
 
+    /// <summary>A tie far down the track, past rows that show no hint, still gets its line when the hero comes to it.</summary>
+    [Fact]
+    public void ATieFarDownTheTrackGetsItsLineWhenTheHeroNearsIt()
+    {
+        var rows = string.Join(", ", Enumerable.Repeat(Gates("SpeedGate", (1, "MULTIPLY")), 8).Append(Enemies(1, 1, 1)));
+        using var game = Boot(LevelJson(rows));
+        Preferences.Load(Preferences.Values with { SeenHints = [FirstSteps.Steer, FirstSteps.Speed] });
+        game.StartRun();
+        game.RunUntil(() => Hints.Showing is not null || !Hero.IsMoving, maxGameSeconds: 30);
+        Assert.Equal(FirstSteps.Tie, Hints.Showing);
+        Assert.InRange(LevelManager.Instance!.Enemies[1].Transform.Position.Z - Hero.Transform.Position.Z, 0f, 16f);
+    }
+
     [Fact]
     public void TheFirstSpeedGateAheadGetsOneLine()
     {

@@ -49,7 +49,8 @@ public sealed class AnimatorTests
         return (root, animator, driver, model.Transform, arm.Transform);
     }
 
-    /// <summary>A figure standing beyond the camera's sight keeps still; one in sight breathes; one that walks moves anywhere.</summary>
+    /// <summary>A figure standing beyond the camera's sight keeps still, and so does one in sight but too far for a breath
+    /// to show; one near breathes; one that walks moves anywhere.</summary>
     [Fact]
     public void OnlyFiguresACameraMaySeeBreathe()
     {
@@ -59,19 +60,19 @@ public sealed class AnimatorTests
         var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
         camera.Follow = camera.LookAt = eye.Transform;
         engine.Spawn(rig);
-        var (near, far, walker) = (Breather(engine, 20f), Breather(engine, 900f), Breather(engine, 900f));
-        walker.Animator.SetBool("Walk", true);
+        var figures = new[] { Breather(engine, 20f), Breather(engine, 120f), Breather(engine, 900f), Breather(engine, 900f) };
+        figures[3].Animator.SetBool("Walk", true);
         // The first frame settles every figure into its pose.
         engine.Tick(1f / 60f);
-        var (nearRest, farRest, walkerRest) = (near.Body.LocalPosition, far.Body.LocalPosition, walker.Body.LocalPosition);
-        var moved = (Near: false, Far: false, Walker: false);
+        var rest = figures.Select(f => f.Body.LocalPosition).ToArray();
+        var moved = new bool[figures.Length];
         for (var i = 0; i < 90; i++)
         {
             engine.Tick(1f / 60f);
-            moved = (moved.Near || near.Body.LocalPosition != nearRest, moved.Far || far.Body.LocalPosition != farRest, moved.Walker || walker.Body.LocalPosition != walkerRest);
+            for (var f = 0; f < figures.Length; f++) moved[f] |= figures[f].Body.LocalPosition != rest[f];
         }
 
-        Assert.Equal((true, false, true), moved);
+        Assert.Equal([true, false, false, true], moved);
     }
 
     /// <summary>A figure left still out of sight moves again once the camera comes near it, or at once when its animator changes.</summary>
@@ -99,6 +100,41 @@ public sealed class AnimatorTests
         }
 
         Assert.True(moved);
+    }
+
+    /// <summary>A figure that fell where no camera is near lies still in its fallen pose, and breathes again, still
+    /// fallen, once the camera comes near.</summary>
+    [Fact]
+    public void AFigureFallenFarFromTheCameraLiesStillUntilItComesNear()
+    {
+        using var engine = new Engine();
+        var eye = engine.Spawn(new SceneObject("eye"));
+        var rig = new SceneObject("camera");
+        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
+        camera.Follow = camera.LookAt = eye.Transform;
+        engine.Spawn(rig);
+        var far = Breather(engine, 120f);
+        far.Animator.SetTrigger("Die");
+        for (var i = 0; i < 60; i++) engine.Tick(1f / 60f);
+        var root = far.Body.Parent!;
+        var (lying, fallen) = (far.Body.LocalPosition, root.LocalRotation);
+        Assert.NotEqual(Quaternion.Identity, fallen);
+        var moved = false;
+        for (var i = 0; i < 90; i++)
+        {
+            engine.Tick(1f / 60f);
+            moved |= far.Body.LocalPosition != lying;
+        }
+        Assert.False(moved, "far from the camera it lies still");
+
+        eye.Transform.LocalPosition = new Vector3(0f, 0f, 110f);
+        for (var i = 0; i < 90; i++)
+        {
+            engine.Tick(1f / 60f);
+            moved |= far.Body.LocalPosition != lying;
+        }
+        Assert.True(moved, "near the camera it breathes again");
+        Assert.Equal(fallen, root.LocalRotation);
     }
 
     static (Animator Animator, Transform Body) Breather(Engine engine, float z)

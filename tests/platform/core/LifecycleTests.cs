@@ -93,6 +93,63 @@ public sealed class LifecycleTests
         Assert.Equal(expected, journal);
     }
 
+    sealed class Dozer(List<string> journal, string name) : Component
+    {
+        public string Name => name;
+        public bool Doze;
+        public Action? DuringUpdate;
+
+        public void Wake() => WakeUpdate();
+
+        protected override void OnUpdate()
+        {
+            journal.Add(name + ".update");
+            DuringUpdate?.Invoke();
+            if (!Doze) return;
+            Doze = false;
+            SleepUpdate();
+        }
+    }
+
+    /// <summary>A component that put its update to sleep is left out of the update pass until woken; woken during the
+    /// pass it is updated in it when it comes after the one that woke it, else from the next frame; woken just before
+    /// the pass, it is updated in it; and it stays awake.</summary>
+    [Theory]
+    [InlineData("c", true, new[] { "a.update", "b.update", "c.update" })]
+    [InlineData("a", true, new[] { "b.update", "c.update" })]
+    [InlineData("a", false, new[] { "a.update", "b.update", "c.update" })]
+    public void AComponentWhoseUpdateSleepsIsLeftOutUntilWokenAndThenUpdatedInItsPlace(string asleep, bool duringUpdates, string[] expected)
+    {
+        using var engine = new EngineLoop();
+        var all = new[] { "a", "b", "c" }.Select(name =>
+        {
+            var obj = new SceneObject(name);
+            var dozer = obj.Add(new Dozer(journal, name));
+            engine.Spawn(obj);
+            return dozer;
+        }).ToArray();
+        engine.Tick(Frame);
+        var sleeper = all.Single(d => d.Name == asleep);
+        sleeper.Doze = true;
+        engine.Tick(Frame);
+        journal.Clear();
+        engine.Tick(Frame);
+        engine.Tick(Frame);
+        Assert.DoesNotContain($"{asleep}.update", journal);
+
+        journal.Clear();
+        Action wake = sleeper.Wake;
+        if (duringUpdates) all[1].DuringUpdate = wake;
+        else engine.BeforeUpdates += wake;
+        engine.Tick(Frame);
+        all[1].DuringUpdate = null;
+        engine.BeforeUpdates -= wake;
+        Assert.Equal(expected, journal);
+        journal.Clear();
+        engine.Tick(Frame);
+        Assert.Equal(["a.update", "b.update", "c.update"], journal);
+    }
+
     sealed class Busy : Component
     {
         protected override void OnStart() => StartRoutine(Forever());
