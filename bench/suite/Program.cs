@@ -54,7 +54,7 @@ static class Program
         while (clock.Elapsed.TotalSeconds < seconds / 2) { bench.LogicFrame(); frames++; }
         var frameAllocated = GC.GetAllocatedBytesForCurrentThread() - before;
         var frameTime = clock.Elapsed.TotalMicroseconds / frames;
-        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms ({buildBytes / 1024} KB, gen-0/1/2 {perBuild}, {buildGc:F2} ms paused; clear/make/frame {parts[0] / builds:F2}/{parts[1] / builds:F2}/{parts[2] / builds:F2} ms)");
+        Console.WriteLine($"x{length}: frame {frameTime:F1} us ({frameAllocated / Math.Max(frames, 1)} B), build {buildTime:F2} ms ({builds} builds, {buildBytes / 1024} KB, gen-0/1/2 {perBuild}, {buildGc:F2} ms paused; clear/make/frame {parts[0] / builds:F2}/{parts[1] / builds:F2}/{parts[2] / builds:F2} ms)");
         bench.Cleanup();
         return 0;
     }

@@ -59,7 +59,7 @@ public sealed partial class Engine
 
     void Register(Component c)
     {
-        components.Add(c);
+        componentCount++;
         c.Order = ++registered;
     }
 
@@ -111,13 +111,20 @@ public sealed partial class Engine
         else Guard(c, static c => c.InvokeDisable());
     }
 
+    readonly List<SceneObject> destroyedRoots = new();
+
     /// <summary>Destroys an object tree: gone at once, OnDisable then OnDestroy; removed at the end of the frame.</summary>
     public void Destroy(SceneObject root)
     {
         if (!root.IsAlive) return;
         var tree = RentList();
         root.CollectSubtree(tree);
-        foreach (var obj in tree) obj.MarkDead();
+        foreach (var obj in tree)
+        {
+            if (obj.Engine == this) componentsDying += obj.LiveComponents();
+            obj.MarkDead();
+        }
+        destroyedRoots.Add(root);
         // By index: a component's OnDestroy may add one to a live object, never to these (they are dead).
         foreach (var obj in tree)
         {
@@ -133,6 +140,7 @@ public sealed partial class Engine
         if (c.Dead) return;
         c.Dead = true;
         c.SceneObject.LostComponent = true;
+        componentsDying++;
         EndComponent(c);
         removalPending = true;
     }

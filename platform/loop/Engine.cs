@@ -20,7 +20,8 @@ public sealed partial class Engine : IDisposable
     static Engine? current;
 
     readonly List<SceneObject> objects = new();
-    readonly List<Component> components = new();
+    // The components the engine holds are only counted: a list of them cost a pass over every one after each destroy.
+    int componentCount, componentsDying;
     readonly PassList updating = new(late: false);
     readonly PassList lateUpdating = new(late: true);
     readonly List<Component> startQueue = new();
@@ -192,25 +193,26 @@ public sealed partial class Engine : IDisposable
         routines.RemoveAll(static r => !r.IsRunning);
         if (!removalPending) return;
         removalPending = false;
-        // One pass over the objects: the living close ranks, the dead tell their parents.
+        // Only the root of a destroyed tree has a living parent (the rest go with theirs): each such parent drops
+        // its dead children in one pass, however many of them went at once.
+        foreach (var root in destroyedRoots)
+            if (root.Transform.Parent is { } parent && parent.SceneObject.IsAlive) bereaved.Add(parent);
+        destroyedRoots.Clear();
+        foreach (var parent in bereaved) parent.DropDeadChildren();
+        bereaved.Clear();
+        // One pass over the objects, reading only whether each is alive: the living close ranks.
         var span = CollectionsMarshal.AsSpan(objects);
         var kept = 0;
         for (var i = 0; i < span.Length; i++)
         {
             var obj = span[i];
-            if (!obj.IsAlive)
-            {
-                // Many children of one parent may go at once: each parent drops its dead ones in one pass.
-                if (obj.Transform.Parent is { } parent && parent.SceneObject.IsAlive) bereaved.Add(parent);
-                continue;
-            }
+            if (!obj.IsAlive) continue;
             obj.DropDeadComponents();
             span[kept++] = obj;
         }
         if (kept < objects.Count) objects.RemoveRange(kept, objects.Count - kept);
-        foreach (var parent in bereaved) parent.DropDeadChildren();
-        bereaved.Clear();
-        components.RemoveAll(static c => c.Dead);
+        componentCount -= componentsDying;
+        componentsDying = 0;
         updating.DropDead();
         lateUpdating.DropDead();
         startQueue.RemoveAll(static c => c.Dead);
@@ -271,7 +273,7 @@ public sealed partial class Engine : IDisposable
     public int ObjectCount => objects.Count;
 
     /// <summary>Components the engine holds, counted as <see cref="ObjectCount"/> counts objects.</summary>
-    public int ComponentCount => components.Count;
+    public int ComponentCount => componentCount;
 
     /// <summary>Number of routines still running.</summary>
     public int RunningRoutines

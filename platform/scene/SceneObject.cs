@@ -119,6 +119,15 @@ public sealed class SceneObject
         for (var i = 0; i < children.Count; i++) MarkTreeDead(children[i].SceneObject);
     }
 
+    /// <summary>How many of its components are not destroyed yet.</summary>
+    internal int LiveComponents()
+    {
+        var n = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].Dead) n++;
+        return n;
+    }
+
     internal void MarkDead()
     {
         dead = true;

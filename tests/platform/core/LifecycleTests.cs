@@ -227,6 +227,28 @@ public sealed class LifecycleTests
         Assert.Equal([keeper], keeper.SceneObject.Components);
     }
 
+    [Fact]
+    public void ALivingParentLetsGoOfItsDestroyedChildrenAtTheEndOfTheFrameAndKeepsTheOthersInOrder()
+    {
+        using var engine = new EngineLoop();
+        var parent = new SceneObject("parent");
+        var children = Enumerable.Range(0, 6).Select(i => new SceneObject($"child{i}", parent)).ToArray();
+        var nested = new SceneObject("nested", children[4]);
+        engine.Spawn(parent);
+        engine.Tick(Frame);
+
+        children[1].Destroy();
+        // A child whose own child went first, and a whole subtree.
+        nested.Destroy();
+        children[4].Destroy();
+        children[5].Destroy();
+        Assert.Equal(6, parent.Transform.ChildCount);
+        engine.Tick(Frame);
+
+        Assert.Equal(["child0", "child2", "child3"], parent.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal((4, 0), (engine.ObjectCount, engine.ComponentCount));
+    }
+
     static (int Objects, int Components, int Colliders, int Routines) Counts(EngineLoop engine) =>
         (engine.ObjectCount, engine.ComponentCount, engine.Physics.Colliders.Count, engine.RunningRoutines);
 
