@@ -89,7 +89,19 @@ sealed class LevelSearch
         work = Scratch.Take();
         try
         {
-            var classes = Count().Select(n => (n.Low, n.Lines)).OrderByDescending(c => c.Low).ToList();
+            var layer = Count();
+            // Highest power first, equal powers in the order they were counted: one key holds both, so the
+            // sort needs no comparer and the only new list is the answer.
+            var keys = work.Keys;
+            keys.Clear();
+            for (var i = 0; i < layer.Count; i++) keys.Add(((ulong)((long)int.MaxValue - layer[i].Low) << 32) | (uint)i);
+            CollectionsMarshal.AsSpan(keys).Sort();
+            var classes = new List<(int Power, double Lines)>(layer.Count);
+            foreach (var key in keys)
+            {
+                var n = layer[(int)(uint)key];
+                classes.Add((n.Low, n.Lines));
+            }
             return (classes, remaining[0] / level.Obstacles[^1].Data.Count);
         }
         finally
@@ -99,8 +111,8 @@ sealed class LevelSearch
     }
 
     /// <summary>
-    /// A search's working lists, kept for the next search on the same thread (searches run on the game's thread
-    /// and on the one making levels ahead). A search fills lists of thousands of classes per row: new ones for
+    /// A search's working lists, kept for the next search (searches run on the game's thread and on the one
+    /// making levels ahead). A search fills lists of thousands of classes per row: new ones for
     /// every search were most of what making and checking levels allocated, as large arrays that the collector
     /// can only take back in a full collection.
     /// </summary>
@@ -112,18 +124,28 @@ sealed class LevelSearch
         public readonly List<int> Parents = new();
         public readonly List<byte> Choices = new();
         public readonly List<int> LayerStarts = new();
+        public readonly List<ulong> Keys = new();
 
-        [ThreadStatic] static Scratch? kept;
+        // Two sets at most: one for the game's thread and one for the thread making levels ahead; more searches at
+        // once take new lists.
+        static readonly Stack<Scratch> spare = new();
+        const int KeptSets = 2;
 
-        /// <summary>The thread's lists, or new ones when a search on it holds them.</summary>
+        // Entries of the rows' parents (about 5 bytes each): a level of a few dozen rows needs a tenth of this.
+        const int KeptMost = 1 << 18;
+
         public static Scratch Take()
         {
-            var s = kept ?? new Scratch();
-            kept = null;
-            return s;
+            lock (spare) return spare.Count > 0 ? spare.Pop() : new Scratch();
         }
 
-        public static void Give(Scratch s) => kept = s;
+        /// <summary>Keeps the lists for a next search, unless a very long level grew them past what is worth holding.</summary>
+        public static void Give(Scratch s)
+        {
+            if (s.Parents.Capacity > KeptMost) return;
+            lock (spare)
+                if (spare.Count < KeptSets) spare.Push(s);
+        }
     }
 
     List<Node> Count()
