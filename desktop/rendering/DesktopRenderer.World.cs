@@ -14,8 +14,6 @@ internal sealed partial class DesktopRenderer
     /// <summary>A shape whose bounding radius covers fewer pixels is left out.</summary>
     const float SmallestShapePixels = 0.6f;
 
-    /// <summary>Below this radius in pixels a round shape is drawn with half the corners around.</summary>
-    const float CoarseShapePixels = 14f;
     internal const int CullFront = 0;
     internal const int CullBack = 1;
 
@@ -118,7 +116,8 @@ internal sealed partial class DesktopRenderer
     void Emit(in ShapeItem item)
     {
         var shape = item.Renderer;
-        var unit = item.Pixels < CoarseShapePixels ? ShapeMeshes.ForDistance(shape.Shape) : ShapeMeshes.For(shape.Shape);
+        // Where the processor rasterises, every triangle costs as much as a few hundred pixels.
+        var unit = ShapeMeshes.ForPixels(shape.Shape, item.Pixels, frugal: shader.PerCorner);
         var world = item.World;
         var normals = Matrix4x4.Invert(world, out var inverse)
             ? Matrix4x4.Transpose(inverse)

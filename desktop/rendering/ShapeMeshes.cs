@@ -38,39 +38,57 @@ sealed class UnitMesh
 /// </summary>
 static class ShapeMeshes
 {
-    /// <summary>Round shapes at full detail, and coarse ones for the distance, where a few pixels show them.</summary>
+    /// <summary>Corners around a round shape, and bands from pole to pole and over a capsule's caps.</summary>
     readonly record struct Detail(int Slices, int SphereStacks, int CapStacks);
 
     static readonly Detail Fine = new(14, 8, 4);
+    static readonly Detail Medium = new(10, 6, 3);
     static readonly Detail Coarse = new(7, 4, 2);
+    static readonly Detail Tiny = new(5, 3, 1);
 
-    public static readonly UnitMesh Box = BuildBox();
-    public static readonly UnitMesh Sphere = BuildSphere(Fine);
-    public static readonly UnitMesh Cylinder = BuildCylinder(Fine);
-    public static readonly UnitMesh Capsule = BuildCapsule(Fine);
-    public static readonly UnitMesh Plane = BuildPlane();
+    /// <summary>The round shapes at one detail.</summary>
+    sealed record Rounds(UnitMesh Sphere, UnitMesh Cylinder, UnitMesh Capsule)
+    {
+        public static Rounds Of(Detail d) => new(BuildSphere(d), BuildCylinder(d), BuildCapsule(d));
 
-    static readonly UnitMesh CoarseSphere = BuildSphere(Coarse);
-    static readonly UnitMesh CoarseCylinder = BuildCylinder(Coarse);
-    static readonly UnitMesh CoarseCapsule = BuildCapsule(Coarse);
+        public UnitMesh Pick(Shape shape) => shape switch
+        {
+            Shape.Sphere => Sphere,
+            Shape.Cylinder => Cylinder,
+            Shape.Capsule => Capsule,
+            _ => For(shape),
+        };
+    }
+
+    static readonly UnitMesh Box = BuildBox();
+    static readonly UnitMesh Plane = BuildPlane();
+    static readonly Rounds FineRounds = Rounds.Of(Fine);
+    static readonly Rounds MediumRounds = Rounds.Of(Medium);
+    static readonly Rounds CoarseRounds = Rounds.Of(Coarse);
+    static readonly Rounds TinyRounds = Rounds.Of(Tiny);
+
+    /// <summary>Below this radius in pixels a round shape is drawn with half the corners around.</summary>
+    public const float CoarsePixels = 14f;
+
+    /// <summary>
+    /// The shape for its radius on screen. Frugal (where the renderer pays per triangle): the fewest corners
+    /// that keep its rim within about three pixels of a true circle; else fine unless it is small.
+    /// </summary>
+    public static UnitMesh ForPixels(Shape shape, float pixels, bool frugal) =>
+        !frugal ? (pixels < CoarsePixels ? ForDistance(shape) : For(shape))
+        : (pixels >= 60f ? FineRounds : pixels >= 30f ? MediumRounds : pixels >= 12f ? CoarseRounds : TinyRounds).Pick(shape);
 
     public static UnitMesh For(Shape shape) => shape switch
     {
         Shape.Box => Box,
-        Shape.Sphere => Sphere,
-        Shape.Cylinder => Cylinder,
-        Shape.Capsule => Capsule,
+        Shape.Sphere => FineRounds.Sphere,
+        Shape.Cylinder => FineRounds.Cylinder,
+        Shape.Capsule => FineRounds.Capsule,
         _ => Plane,
     };
 
     /// <summary>The shape with half the corners around, for a shape drawn small: its facets are then too small to tell.</summary>
-    public static UnitMesh ForDistance(Shape shape) => shape switch
-    {
-        Shape.Sphere => CoarseSphere,
-        Shape.Cylinder => CoarseCylinder,
-        Shape.Capsule => CoarseCapsule,
-        _ => For(shape),
-    };
+    public static UnitMesh ForDistance(Shape shape) => CoarseRounds.Pick(shape);
 
     static UnitMesh BuildBox()
     {

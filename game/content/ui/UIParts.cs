@@ -46,8 +46,8 @@ static class UIParts
     public static readonly Rgba Navy = new(20, 80, 140, 210);
     /// <summary>A purchase the balance does not cover darkens instead of fading, so it reads as out of reach.</summary>
     public static readonly ControlColors Unaffordable = ControlColors.Default with { Disabled = new Rgba(105, 105, 118) };
-    /// <summary>All but invisible: a plate that only catches taps still needs a colour to be hit.</summary>
-    public static readonly Rgba Unseen = new(0, 0, 0, 1);
+    /// <summary>A plate that only catches taps: hit like any other, never drawn.</summary>
+    public static readonly Rgba Unseen = new(0, 0, 0, 0);
 
     /// <summary>An object whose rectangle is centred on an anchor point of its parent.</summary>
     public static SceneObject Box(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position = default)

@@ -14,6 +14,19 @@ namespace Varn.Game.Tests.UI;
 
 public sealed class MenuTests
 {
+    [Fact]
+    public void ATapOnTheTrackStartsARunThoughNothingIsDrawnOverTheWholeWindow()
+    {
+        using var game = TestGame.Boot();
+        game.StepFrames(3);
+        // A plate over the whole window, however faint, costs a software renderer a pass over every pixel.
+        foreach (ref readonly var item in game.Engine.UI.DrawList)
+            Assert.False(item.Rect.Width >= 540f && item.Rect.Height >= 960f, $"{item.Kind} drawn over the whole window");
+        game.Input.Click(270f, 960f * 0.55f);
+        game.StepFrames(3);
+        Assert.NotEqual(States.Menu, GameStateManager.CurrentState?.Name);
+    }
+
     static T Find<T>() where T : class =>
         GUIManager.Instance!.SceneObject.GetComponentsInChildren<T>(includeInactive: true).Single();
 
