@@ -66,8 +66,12 @@ public sealed class FeedbackPlayer : Component
         }
     }
 
-    // A record of a destroyed player would keep its whole level alive until it was pushed out.
-    protected override void OnDestroy() => recorded.RemoveAll(r => r.Player == this);
+    // A record of a destroyed player would keep its whole level alive until it was pushed out. One never played
+    // has none (most of a cleared level's players): it skips the look.
+    protected override void OnDestroy()
+    {
+        if (PlayCount > 0) recorded.RemoveAll(r => r.Player == this);
+    }
 
     /// <summary>Forgets the recorded effects (tests start from none).</summary>
     public static void ClearRecorded() => recorded.Clear();
