@@ -49,17 +49,24 @@ public sealed class AnimatorTests
         return (root, animator, driver, model.Transform, arm.Transform);
     }
 
+    /// <summary>What the follow camera looks from and at, for figures that breathe only where it may see them.</summary>
+    static SceneObject Eye(Engine engine)
+    {
+        var eye = engine.Spawn(new SceneObject("eye"));
+        var rig = new SceneObject("camera");
+        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
+        camera.Follow = camera.LookAt = eye.Transform;
+        engine.Spawn(rig);
+        return eye;
+    }
+
     /// <summary>A figure standing beyond the camera's sight keeps still, and so does one in sight but too far for a breath
     /// to show; one near breathes; one that walks moves anywhere.</summary>
     [Fact]
     public void OnlyFiguresACameraMaySeeBreathe()
     {
         using var engine = new Engine();
-        var eye = engine.Spawn(new SceneObject("eye"));
-        var rig = new SceneObject("camera");
-        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
-        camera.Follow = camera.LookAt = eye.Transform;
-        engine.Spawn(rig);
+        Eye(engine);
         var figures = new[] { Breather(engine, 20f), Breather(engine, 120f), Breather(engine, 900f), Breather(engine, 900f) };
         figures[3].Animator.SetBool("Walk", true);
         // The first frame settles every figure into its pose.
@@ -82,11 +89,7 @@ public sealed class AnimatorTests
     public void AFigureLeftStillOutOfSightMovesAgain(bool byCamera)
     {
         using var engine = new Engine();
-        var eye = engine.Spawn(new SceneObject("eye"));
-        var rig = new SceneObject("camera");
-        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
-        camera.Follow = camera.LookAt = eye.Transform;
-        engine.Spawn(rig);
+        var eye = Eye(engine);
         var far = Breather(engine, 900f);
         for (var i = 0; i < 30; i++) engine.Tick(1f / 60f);
         var rest = far.Body.LocalPosition;
@@ -108,11 +111,7 @@ public sealed class AnimatorTests
     public void AFigureFallenFarFromTheCameraLiesStillUntilItComesNear()
     {
         using var engine = new Engine();
-        var eye = engine.Spawn(new SceneObject("eye"));
-        var rig = new SceneObject("camera");
-        var camera = rig.Add(new Varn.Platform.Camera.FollowCamera());
-        camera.Follow = camera.LookAt = eye.Transform;
-        engine.Spawn(rig);
+        var eye = Eye(engine);
         var far = Breather(engine, 120f);
         far.Animator.SetTrigger("Die");
         for (var i = 0; i < 60; i++) engine.Tick(1f / 60f);
