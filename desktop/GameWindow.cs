@@ -113,6 +113,8 @@ sealed class GameWindow(HostOptions options, Func<string> status)
             {
                 WorldScale = options.RenderScale / 100f,
                 WorldPixels = opened.Software ? SoftwareWorldPixels : null,
+                RedrawChanged = options.RedrawChanged ?? opened.Software,
+                CheckRedraw = options.CheckRedraw,
             };
             return Play(renderer);
         }
@@ -246,7 +248,7 @@ sealed class GameWindow(HostOptions options, Func<string> status)
         keeper?.Save();
         engine.Dispose();
         var (drawCalls, corners) = renderer.LastFrameCost;
-        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface; last frame: {drawCalls} shape draw calls, {corners} corners)");
+        Log.Info($"Desktop host: game shut down after {frames} frames ({renderer.RestedFrames} left undrawn while idle out of sight, {renderer.UIReused} with the kept interface, {renderer.PartFrames} drawn in part{(options.CheckRedraw ? $" ({renderer.RedrawMismatches} unlike the whole frame)" : "")}; last frame: {drawCalls} shape draw calls, {corners} corners)");
     }
 
     /// <summary>The window is gone with its display: shut the game down as for a closed window, without touching the window.</summary>

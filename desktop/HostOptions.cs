@@ -62,6 +62,12 @@ public sealed record HostOptions
     /// <summary>Light per corner (true) or per pixel (false); none decides by the graphics renderer (per corner on software ones).</summary>
     public bool? CornerLighting { get; init; }
 
+    /// <summary>A still view redraws only what changed (true) or every pixel (false); none decides by the graphics renderer (only what changed on software ones).</summary>
+    public bool? RedrawChanged { get; init; }
+
+    /// <summary>Each frame drawn in part is drawn once more whole and compared, for testing the partial redraw.</summary>
+    public bool CheckRedraw { get; init; }
+
     /// <summary>The 3D world drawn at this percentage of the window's size (25 to 100); none decides by the graphics renderer (reduced on software ones).</summary>
     public int? RenderScale { get; init; }
 
@@ -106,6 +112,11 @@ public sealed record HostOptions
           --render-scale N     draw the 3D world at N % of the window's size (25-100), stretched smooth over it; the
                                labels and the interface stay sharp (default: 100, except on software renderers,
                                where a window larger than 540x960 gets its world drawn with that many pixels)
+          --redraw changed|whole  while the view holds still (the menu, a pause, a result), redraw only the parts of
+                               the window that changed, or the whole window every frame (default: whole, except on
+                               software renderers)
+          --check-redraw       draw each frame drawn in part once more whole and log any pixel that differs (slow;
+                               for testing the renderer)
           --print-save         print the save record as JSON and exit (no window)
           --import-save FILE   apply the JSON record in FILE over the save, save it and exit (no window)
           --version            print the game's version and exit
@@ -184,6 +195,12 @@ public sealed record HostOptions
                     break;
                 case "--lighting":
                     if (Choice(name, Value(), "vertex", "pixel", out var corner, out error)) options = options with { CornerLighting = corner };
+                    break;
+                case "--redraw":
+                    if (Choice(name, Value(), "changed", "whole", out var changed, out error)) options = options with { RedrawChanged = changed };
+                    break;
+                case "--check-redraw":
+                    if (Flag(name, inline, out error)) options = options with { CheckRedraw = true };
                     break;
                 case "--render-scale":
                     if (Number(name, Value(), 25, out var scale, out error))

@@ -21,8 +21,9 @@ internal sealed partial class DesktopRenderer
     ScreenRect[] placedRects = [];
     float[] placedAlphas = [];
 
-    /// <summary>The world's labels, each giving way where the interface or a nearer label stands over it.</summary>
-    void DrawLabels(Engine engine)
+    /// <summary>The world's labels, each giving way where the interface or a nearer label stands over it: placed once a
+    /// frame, before anything is drawn, since they fade in and out with the frame's time.</summary>
+    void PlaceLabels(Engine engine)
     {
         placed.Clear();
         foreach (ref readonly var item in labels.Items)
@@ -50,15 +51,22 @@ internal sealed partial class DesktopRenderer
         var (zoom, offset) = UIFit(engine);
         labelRoom.TakePanels(engine.UI.DrawList, zoom, offset.X, offset.Y);
         labelRoom.Settle(placedLabels.AsSpan(0, count), placedRects.AsSpan(0, count), placedAlphas, FrameSeconds);
-        for (var i = 0; i < count; i++)
+        Array.Clear(placedLabels, 0, count);
+    }
+
+    /// <summary>The window pixels a placed label's letters and outline can cover.</summary>
+    ScreenRect LabelBounds(int i) => placedRects[i].Inflate(placed[i].Size * 0.3f + 3f);
+
+    void DrawLabels()
+    {
+        for (var i = 0; i < placed.Count; i++)
         {
             var (item, size) = placed[i];
             var alpha = placedAlphas[i];
-            if (alpha < 0.02f) continue;
+            if (alpha < 0.02f || !Reaches(LabelBounds(i))) continue;
             var label = item.Label;
             font.DrawOutlined(label.Text, item.Screen, size, ToColor(Faded(label.Color, alpha)), ToColor(Faded(label.OutlineColor, alpha)));
         }
-        Array.Clear(placedLabels, 0, count);
         DrawPops();
     }
 
@@ -122,9 +130,11 @@ internal sealed partial class DesktopRenderer
         return size;
     }
 
+    string statusText = "";
+
     void DrawStatus()
     {
-        var text = ReadStatus();
+        var text = statusText;
         if (string.IsNullOrEmpty(text)) return;
         var size = Math.Clamp(view.Height * 0.022f, 14f, 30f);
         var extent = font.Measure(text, size);

@@ -16,7 +16,7 @@ internal sealed partial class DesktopRenderer
     void DrawUI(Engine engine)
     {
         drawing = engine;
-        layer.Draw(engine.UI.DrawList, view.Width, view.Height, textureOf, drawItems, UIFit(engine), new Vector2(engine.UI.ScreenWidth, engine.UI.ScreenHeight));
+        layer.Draw(engine.UI.DrawList, view.Width, view.Height, drawItems, UIFit(engine), new Vector2(engine.UI.ScreenWidth, engine.UI.ScreenHeight));
         drawing = null;
     }
 

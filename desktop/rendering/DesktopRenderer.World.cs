@@ -43,7 +43,8 @@ internal sealed partial class DesktopRenderer
                         break;
                     case SpriteRenderer sprite when sprite.IsActiveAndEnabled && sprite.Sprite is not null && sprite.Size > 0f:
                         var at = obj.Transform.Position + Lag(obj.Transform);
-                        billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position)));
+                        // A square sprite's corners stand half its size times the square root of two from its middle.
+                        billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position), view.Bounds(at, sprite.Size * 0.71f).Inflate(2f)));
                         break;
                     case WorldLabel label when label.IsActiveAndEnabled && !string.IsNullOrEmpty(label.Text):
                         if (view.TryProject(obj.Transform.Position + Lag(obj.Transform), out var screen, out var depth))
@@ -70,7 +71,8 @@ internal sealed partial class DesktopRenderer
         if (distance > (LitShader.FogEnd + radius) * (LitShader.FogEnd + radius)) return;
         var pixels = radius * view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));
         if (pixels < SmallestShapePixels) return;
-        var item = new ShapeItem(shape, transform, world, distance, pixels);
+        // The outline reaches a couple of pixels past the shape, and edges round out to whole pixels.
+        var item = new ShapeItem(shape, transform, world, distance, pixels, view.Bounds(world.Translation, radius).Inflate(OutlinePixels + 2f));
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
@@ -97,13 +99,15 @@ internal sealed partial class DesktopRenderer
         Rlgl.SetCullFace(CullFront);
         shapes.DrawCalls = shapes.Vertices = 0;
 
-        foreach (ref readonly var item in opaque.Items) Emit(item);
+        foreach (ref readonly var item in opaque.Items)
+            if (Reaches(item.Bounds)) Emit(item);
         EmitSparks();
         shapes.Flush();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (ref readonly var item in translucent.Items) Emit(item);
+        foreach (ref readonly var item in translucent.Items)
+            if (Reaches(item.Bounds)) Emit(item);
         shapes.Flush();
         DrawBillboards();
         Rlgl.EnableDepthMask();
@@ -166,6 +170,7 @@ internal sealed partial class DesktopRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var item in billboards.Items)
         {
+            if (!Reaches(item.Bounds)) continue;
             var sprite = item.Renderer;
             var texture = sprites.Get(sprite.Sprite!.Name);
             var aspect = texture.Height > 0 ? (float)texture.Width / texture.Height : 1f;

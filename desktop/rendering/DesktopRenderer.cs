@@ -98,6 +98,8 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         if (Resting && capturePath is null)
         {
             RestedFrames++;
+            // What the window shows afterwards is not left to what the back buffer held meanwhile.
+            ForgetLastFrame();
             Raylib.PollInputEvents();
             Raylib.WaitTime(RestSeconds);
             return;
@@ -108,16 +110,33 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the scene into the back buffer without presenting it.</summary>
+    /// <summary>Draws the scene into the back buffer without presenting it: whole, or where it changed.</summary>
     public void Render(Engine engine)
     {
+        LookAtBackBuffer();
         sprites.Prepare();
         Effects.Advance(FrameSeconds);
         var (lagPosition, lagTarget) = Smoothing?.CameraLag ?? default;
         view.Follow(FollowCamera.Active, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Effects.Shake, lagPosition, lagTarget);
         ReadBanner();
+        statusText = ReadStatus();
         Gather(engine);
-        portraits.Step(ShowsAwaitedPortrait(engine));
+        var painted = portraits.Step(ShowsAwaitedPortrait(engine));
+        PlaceLabels(engine);
+        var interfaceHolds = layer.Take(engine.UI.DrawList, view.Width, view.Height, textureOf, UIFit(engine));
+        var damage = Plan(interfaceHolds && !painted);
+        if (damage is null) Paint(engine);
+        else
+        {
+            PaintIn(engine, damage);
+            if (CheckRedraw && !damage.IsEmpty) Check(engine);
+        }
+        KeepForCheck();
+    }
+
+    /// <summary>Everything of the frame, over the whole window or only inside the clip.</summary>
+    void Paint(Engine engine)
+    {
         if (ScaleFor(view.Width, view.Height) is var scale && scale < 1f) DrawWorldScaled(scale);
         else
         {
@@ -125,7 +144,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
             DrawWorld();
         }
         DrawSpeedLines();
-        DrawLabels(engine);
+        DrawLabels();
         DrawFlash();
         DrawUI(engine);
         DrawStorageWarning();
@@ -155,11 +174,13 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         else Log.Error($"Cannot save the screenshot to {path}");
     }
 
+    bool SpeedLinesShow => Orlentis.Varn.Feel.Fx.Rush > 0.02f && !Effects.Calm;
+
     /// <summary>White streaks flying out from the middle of the view while the hero runs above its starting pace.</summary>
     void DrawSpeedLines()
     {
         var rush = Orlentis.Varn.Feel.Fx.Rush;
-        if (rush <= 0.02f || Effects.Calm) return;
+        if (!SpeedLinesShow) return;
         var centre = new Vector2(view.Width * 0.5f, view.Height * 0.42f);
         var reach = MathF.Max(view.Width, view.Height) * 0.75f;
         var clock = (float)Raylib.GetTime();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Varn.Platform.Look;
 using Varn.Platform.SceneGraph;
+using Varn.Platform.UI;
 
 namespace Varn.Desktop.Rendering;
 
-/// <summary>A shape to draw this frame, with its world matrix, squared distance to the camera and radius on the screen in pixels.</summary>
-readonly record struct ShapeItem(ShapeRenderer Renderer, Transform Transform, Matrix4x4 World, float Distance, float Pixels)
+/// <summary>A shape to draw this frame, with its world matrix, squared distance to the camera, radius on the screen in
+/// pixels and the window pixels it can cover.</summary>
+readonly record struct ShapeItem(ShapeRenderer Renderer, Transform Transform, Matrix4x4 World, float Distance, float Pixels, ScreenRect Bounds)
 {
     /// <summary>Opaque shapes go near to far, so that hidden pixels fail the depth test before shading.</summary>
     public static readonly Comparison<ShapeItem> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
@@ -14,8 +16,8 @@ readonly record struct ShapeItem(ShapeRenderer Renderer, Transform Transform, Ma
     public static readonly Comparison<ShapeItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 }
 
-/// <summary>A sprite to draw this frame at its world position.</summary>
-readonly record struct SpriteItem(SpriteRenderer Renderer, Vector3 Position, float Distance)
+/// <summary>A sprite to draw this frame at its world position, and the window pixels it can cover.</summary>
+readonly record struct SpriteItem(SpriteRenderer Renderer, Vector3 Position, float Distance, ScreenRect Bounds)
 {
     public static readonly Comparison<SpriteItem> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 }

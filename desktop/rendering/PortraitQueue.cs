@@ -49,14 +49,16 @@ sealed class PortraitQueue(LitShader shader, ShapeBatch shapes, SpriteTextures s
         }
     }
 
-    /// <summary>Called each frame before anything of it is drawn; <paramref name="needed"/> when the frame shows a picture still to come.</summary>
-    public void Step(bool needed)
+    /// <summary>Called each frame before anything of it is drawn; <paramref name="needed"/> when the frame shows a picture
+    /// still to come. True when a picture was drawn or handed over, so that the frame may look different anywhere.</summary>
+    public bool Step(bool needed)
     {
-        if (roster is null && names.Count == 0) return;
-        if (++frames < 2 && !needed) return;
+        if (roster is null && names.Count == 0) return false;
+        if (++frames < 2 && !needed) return false;
         Read();
-        if (names.Count == 0) return;
+        if (names.Count == 0) return false;
         busy.Start();
+        var drew = needed && waiting.Count > 0;
         if (needed)
         {
             while (waiting.Count > 0) DrawNext();
@@ -70,9 +72,14 @@ sealed class PortraitQueue(LitShader shader, ShapeBatch shapes, SpriteTextures s
             uploaded = true;
         }
         // Uploads and drawing go in different frames, to keep each frame's share small.
-        if (!needed && !uploaded && waiting.Count > 0 && making.IsCompleted) DrawNext();
+        if (!needed && !uploaded && waiting.Count > 0 && making.IsCompleted)
+        {
+            DrawNext();
+            drew = true;
+        }
         busy.Stop();
         if (waiting.Count == 0 && making.IsCompleted && made.IsEmpty) Finish();
+        return drew || uploaded;
     }
 
     void DrawNext()

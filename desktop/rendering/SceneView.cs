@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varn.Platform.Camera;
 using Varn.Platform.Look;
+using Varn.Platform.UI;
 
 namespace Varn.Desktop.Rendering;
 
@@ -115,6 +116,26 @@ sealed class SceneView
         foreach (var plane in frustum)
             if (Plane.DotCoordinate(plane, centre) < -radius) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Window pixels a sphere can cover: the projections of the corners of its box in view space bound its
+    /// outline wherever it stands in the view. A sphere that reaches the near plane may cover anything: the whole window.
+    /// </summary>
+    public ScreenRect Bounds(Vector3 centre, float radius)
+    {
+        var offset = centre - Position;
+        var z = Vector3.Dot(offset, Forward);
+        if (z - radius <= Near || !float.IsFinite(z)) return new ScreenRect(0f, 0f, Width, Height);
+        var x = Vector3.Dot(offset, ScreenRight);
+        var y = Vector3.Dot(offset, ScreenUp);
+        var scale = Height / (2f * tanHalfFov);
+        float near = z - radius, far = z + radius;
+        var left = MathF.Min((x - radius) / near, (x - radius) / far);
+        var right = MathF.Max((x + radius) / near, (x + radius) / far);
+        var top = MathF.Max((y + radius) / near, (y + radius) / far);
+        var bottom = MathF.Min((y - radius) / near, (y - radius) / far);
+        return new ScreenRect(Width * 0.5f + left * scale, Height * 0.5f - top * scale, (right - left) * scale, (top - bottom) * scale);
     }
 
     /// <summary>How many pixels one world unit covers at a depth along the view.</summary>

@@ -23,6 +23,7 @@ sealed class UITexture : IDisposable
     RenderTexture2D texture;
     bool loaded;
     bool valid;
+    bool empty;
     int steady;
     int key;
     (float Left, float Right)[] bands = [];
@@ -30,10 +31,9 @@ sealed class UITexture : IDisposable
     /// <summary>Frames whose interface came from the texture.</summary>
     public int Reused { get; private set; }
 
-    /// <summary>Draws the list through <paramref name="draw"/>, or puts back the kept picture of it.</summary>
-    /// <param name="fit">Where <paramref name="draw"/> puts the list's rectangles: scaled by the zoom, then moved by the offset.</param>
-    /// <param name="size">The size the interface was laid out at: a panel over all of it reaches the window's edges.</param>
-    public void Draw(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf, Action draw, (float Zoom, Vector2 Offset) fit, Vector2 size)
+    /// <summary>This frame's list, taken before anything is drawn: whether the kept picture of it will be put back as it
+    /// was put back in the frame before (drawn earlier and unchanged since).</summary>
+    public bool Take(ReadOnlySpan<UIDrawItem> list, int width, int height, Func<string, uint> textureOf, (float Zoom, Vector2 Offset) fit)
     {
         var now = HashCode.Combine(Fingerprint(list, width, height, textureOf), fit);
         if (now != key)
@@ -43,14 +43,26 @@ sealed class UITexture : IDisposable
             valid = false;
         }
         else if (steady < SteadyFrames) steady++;
-        if (steady < SteadyFrames || list.IsEmpty)
+        empty = list.IsEmpty;
+        if (steady >= SteadyFrames && !empty) Reused++;
+        return steady >= SteadyFrames && !empty && valid;
+    }
+
+    /// <summary>What the taken list looks like, as one number that changes with anything drawn of it.</summary>
+    public int Key => key;
+
+    /// <summary>Draws the taken list through <paramref name="draw"/>, or puts back the kept picture of it.</summary>
+    /// <param name="fit">Where <paramref name="draw"/> puts the list's rectangles: scaled by the zoom, then moved by the offset.</param>
+    /// <param name="size">The size the interface was laid out at: a panel over all of it reaches the window's edges.</param>
+    public void Draw(ReadOnlySpan<UIDrawItem> list, int width, int height, Action draw, (float Zoom, Vector2 Offset) fit, Vector2 size)
+    {
+        if (steady < SteadyFrames || empty)
         {
             draw();
             return;
         }
         if (!valid) Render(list, width, height, draw, fit, size);
         Composite(height);
-        Reused++;
     }
 
     void Render(ReadOnlySpan<UIDrawItem> list, int width, int height, Action draw, (float Zoom, Vector2 Offset) fit, Vector2 size)

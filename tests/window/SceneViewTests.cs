@@ -68,4 +68,35 @@ public sealed class SceneViewTests
     [InlineData(null, null, 1080, 1920, 1f)]
     public void TheWorldIsDrawnAtAFixedScaleOrWithinItsPixels(float? scale, int? most, int width, int height, float expected) =>
         Assert.Equal(expected, DesktopRenderer.ScaleFor(scale, most, width, height), 3);
+
+    /// <summary>The rectangle a sphere can cover holds the projection of every point of it, off the axis and close up too.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 10f, 1f)]
+    [InlineData(-7f, 0f, 4f, 1.5f)]
+    [InlineData(6f, 5f, 30f, 4f)]
+    [InlineData(0f, -3f, -8f, 2f)]
+    [InlineData(3f, 0.5f, 60f, 0.3f)]
+    public void ASpheresScreenBoundsHoldEveryPointOfIt(float x, float y, float z, float radius)
+    {
+        var view = LookingDownTheTrack();
+        var centre = new Vector3(x, y, z);
+        var bounds = view.Bounds(centre, radius);
+        var random = new Random(7);
+        for (var i = 0; i < 4000; i++)
+        {
+            var direction = Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f));
+            if (view.TryProject(centre + direction * radius, out var screen, out _))
+                Assert.True(bounds.Inflate(0.01f).Contains(screen), $"{screen} outside {bounds}");
+        }
+        // Not the whole window for a sphere well in front of the camera.
+        Assert.True(bounds.Width < 540f || z < -5f);
+    }
+
+    [Fact]
+    public void ASphereThatReachesTheCameraMayCoverTheWholeWindow()
+    {
+        var view = LookingDownTheTrack();
+
+        Assert.Equal(new Varn.Platform.UI.ScreenRect(0f, 0f, 540f, 960f), view.Bounds(new Vector3(0f, 9f, -10.5f), 1f));
+    }
 }

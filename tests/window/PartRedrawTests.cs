@@ -1,0 +1,32 @@
+using System.Text.RegularExpressions;
+using Varn.Window.Tests.Support;
+
+namespace Varn.Window.Tests;
+
+/// <summary>A still view drawn only where it changed shows the very pixels of the frame drawn whole.</summary>
+public sealed class PartRedrawTests(Display display) : IClassFixture<Display>
+{
+    /// <summary>The menu (a breathing hero under a kept interface) and a played level, from its start to its result, with
+    /// every frame drawn in part drawn once more whole and compared pixel for pixel.</summary>
+    [SkippableTheory]
+    [InlineData(false, 200)]
+    [InlineData(true, 1100)]
+    public void AFrameDrawnInPartEqualsTheWholeFrame(bool autoplay, int frames)
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        var folder = DesktopProcess.NewFolder("part-redraw");
+        string[] args = ["--redraw", "changed", "--check-redraw", "--frames", $"{frames}", "--seed", "1", "--data-dir", folder];
+        if (autoplay) args = [.. args, "--autoplay"];
+
+        var run = DesktopProcess.Run(display.Name, args);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Skip.If(run.Output.Contains("the back buffer does not hold"), "this driver does not keep the back buffer between frames");
+        Assert.DoesNotContain("Redraw check:", run.Output);
+        var counts = Regex.Match(run.Output, @"(\d+) drawn in part \((\d+) unlike the whole frame\)");
+        Assert.True(counts.Success, run.Output);
+        Assert.True(int.Parse(counts.Groups[1].Value) >= 40, counts.Value);
+        Assert.Equal("0", counts.Groups[2].Value);
+        Directory.Delete(folder, recursive: true);
+    }
+}
