@@ -56,7 +56,7 @@ internal sealed partial class DesktopRenderer
         var key = new FrameKey(view.Position, view.Target, view.Up, view.FieldOfView, view.Width, view.Height, layer.Key, statusText,
             banner, AppInfo.StorageWarning, AppInfo.StorageNotice);
         // Effects that move over the whole view, or things drawn without a place of their own, draw it whole.
-        var still = key == lastKey && backBuffer == BackBuffer.Kept && interfaceHolds && ScaleFor(view.Width, view.Height) >= 1f
+        var still = key == lastKey && backBuffer == BackBuffer.Kept && interfaceHolds
             && Effects.Flash is null && !SpeedLinesShow && Fx.Pops.IsEmpty && Fx.Particles.IsEmpty;
         lastKey = key;
         if (!still)

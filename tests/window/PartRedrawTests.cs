@@ -6,17 +6,20 @@ namespace Varn.Window.Tests;
 /// <summary>A still view drawn only where it changed shows the very pixels of the frame drawn whole.</summary>
 public sealed class PartRedrawTests(Display display) : IClassFixture<Display>
 {
-    /// <summary>The menu (a breathing hero under a kept interface) and a played level, from its start to its result, with
-    /// every frame drawn in part drawn once more whole and compared pixel for pixel.</summary>
+    /// <summary>The menu (a breathing hero under a kept interface), also with its world drawn smaller and stretched, and a
+    /// played level from its start to its result, with every frame drawn in part drawn once more whole and compared
+    /// pixel for pixel.</summary>
     [SkippableTheory]
-    [InlineData(false, 200)]
-    [InlineData(true, 1100)]
-    public void AFrameDrawnInPartEqualsTheWholeFrame(bool autoplay, int frames)
+    [InlineData(false, 200, null)]
+    [InlineData(false, 200, "50")]
+    [InlineData(true, 1100, null)]
+    public void AFrameDrawnInPartEqualsTheWholeFrame(bool autoplay, int frames, string? scale)
     {
         Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
         var folder = DesktopProcess.NewFolder("part-redraw");
         string[] args = ["--redraw", "changed", "--check-redraw", "--frames", $"{frames}", "--seed", "1", "--data-dir", folder];
         if (autoplay) args = [.. args, "--autoplay"];
+        if (scale is not null) args = [.. args, "--render-scale", scale];
 
         var run = DesktopProcess.Run(display.Name, args);
 
