@@ -36,7 +36,7 @@ internal sealed partial class DesktopRenderer
 
     /// <summary>All a frame shows but its shapes, sprites and labels: while it holds, only those can have changed.</summary>
     readonly record struct FrameKey(Vector3 Position, Vector3 Target, Vector3 Up, float FieldOfView, int Width, int Height,
-        int Interface, string Status, ReplayBanner? Banner, string? Warning, string? Notice);
+        int RenderWidth, int RenderHeight, int Interface, string Status, ReplayBanner? Banner, string? Warning, string? Notice);
 
     enum BackBuffer { Unknown, Looking, Kept, Lost }
 
@@ -53,8 +53,9 @@ internal sealed partial class DesktopRenderer
     FrameDamage? Plan(bool interfaceHolds)
     {
         if (!RedrawChanged) return null;
-        var key = new FrameKey(view.Position, view.Target, view.Up, view.FieldOfView, view.Width, view.Height, layer.Key, statusText,
-            banner, AppInfo.StorageWarning, AppInfo.StorageNotice);
+        // The back buffer's own size too: it can change under a window of the same size (a monitor of another scale).
+        var key = new FrameKey(view.Position, view.Target, view.Up, view.FieldOfView, view.Width, view.Height,
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), layer.Key, statusText, banner, AppInfo.StorageWarning, AppInfo.StorageNotice);
         // Effects that move over the whole view, or things drawn without a place of their own, draw it whole.
         var still = key == lastKey && backBuffer == BackBuffer.Kept && interfaceHolds
             && Effects.Flash is null && !SpeedLinesShow && Fx.Pops.IsEmpty && Fx.Particles.IsEmpty;
