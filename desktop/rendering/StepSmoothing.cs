@@ -31,12 +31,11 @@ internal sealed class StepSmoothing
     public void Capture(Engine engine)
     {
         seen.Clear();
-        var objects = engine.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        FindBodies(engine);
+        foreach (var body in found)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || obj.GetComponent<RigidBody>() is null) continue;
-            var t = obj.Transform;
+            if (!body.IsAlive) continue;
+            var t = body.Transform;
             var at = t.Position;
             bodies[t] = (bodies.TryGetValue(t, out var known) ? known.After : at, at);
             seen.Add(t);
@@ -50,6 +49,23 @@ internal sealed class StepSmoothing
         cameraBefore = active == camera ? cameraAfter : pose;
         cameraAfter = pose;
         camera = active;
+    }
+
+    readonly List<RigidBody> found = [];
+    Engine? foundIn;
+    long foundAt;
+
+    /// <summary>The bodies among the engine's objects, looked for again only once a component has come: a long level's
+    /// thousands of objects are not searched every step for the few that move.</summary>
+    void FindBodies(Engine engine)
+    {
+        if (engine == foundIn && engine.ComponentsAdded == foundAt) return;
+        foundIn = engine;
+        foundAt = engine.ComponentsAdded;
+        found.Clear();
+        var objects = engine.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].IsAlive && objects[i].GetComponent<RigidBody>() is { } body) found.Add(body);
     }
 
     /// <summary>Works out the lags of a frame drawn <paramref name="between"/> of the way from the last step to the next.</summary>

@@ -57,6 +57,9 @@ public sealed partial class Engine
 
     long registered;
 
+    /// <summary>Components ever added to the engine: while it stands still, no component has come since it was read.</summary>
+    public long ComponentsAdded => registered;
+
     void Register(Component c)
     {
         componentCount++;
