@@ -58,7 +58,7 @@ internal sealed partial class DesktopRenderer
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), layer.Key, statusText, banner, AppInfo.StorageWarning, AppInfo.StorageNotice);
         // Effects that move over the whole view, or things drawn without a place of their own, draw it whole.
         var still = key == lastKey && backBuffer == BackBuffer.Kept && interfaceHolds
-            && Effects.Flash is null && !SpeedLinesShow && Fx.Pops.IsEmpty && Fx.Particles.IsEmpty;
+            && Effects.Flash is null && !SpeedLinesShow && Fx.Pops.IsEmpty && Fx.Particles.IsEmpty && CornerHolds();
         lastKey = key;
         if (!still)
         {
@@ -114,6 +114,30 @@ internal sealed partial class DesktopRenderer
 
     /// <summary>Whether something drawn over these pixels can show in this pass.</summary>
     bool Reaches(ScreenRect bounds) => clip is not { } c || !c.Intersect(bounds).IsEmpty;
+
+    uint corner;
+
+    /// <summary>
+    /// Whether the back buffer's corner pixel is the one the last frame left there. A window resized between the
+    /// window library's look at its events and the driver's (the driver then hands a new, empty back buffer over
+    /// before the game knows the new size) fails it, and the frame is drawn whole.
+    /// </summary>
+    bool CornerHolds() => ReadCorner() == corner;
+
+    /// <summary>Called once a frame is drawn, before it is shown: the corner it leaves.</summary>
+    void NoteCorner()
+    {
+        if (RedrawChanged && backBuffer == BackBuffer.Kept) corner = ReadCorner();
+    }
+
+    static unsafe uint ReadCorner()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var pixel = Rlgl.ReadScreenPixels(1, 1);
+        var value = *(uint*)pixel;
+        Raylib.MemFree(pixel);
+        return value;
+    }
 
     /// <summary>The next frame is drawn whole and starts the record of what it shows afresh.</summary>
     void ForgetLastFrame() => lastKey = null;

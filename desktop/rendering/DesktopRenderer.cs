@@ -132,6 +132,7 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
             if (CheckRedraw && !damage.IsEmpty) Check(engine);
         }
         KeepForCheck();
+        NoteCorner();
     }
 
     /// <summary>Everything of the frame, over the whole window or only inside the clip.</summary>

@@ -32,4 +32,32 @@ public sealed class PartRedrawTests(Display display) : IClassFixture<Display>
         Assert.Equal("0", counts.Groups[2].Value);
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>A window resized between the window library's look at its events and the driver's gets a new, empty back
+    /// buffer before the game knows its size: the frame after is drawn whole, never in part over nothing.</summary>
+    [SkippableFact]
+    public void AStillMenuResizedOverAndOverNeverShowsAFrameUnlikeTheWholeOne()
+    {
+        Skip.If(display.Name is null, $"No display for the window test: {display.Missing}");
+        Skip.IfNot(Xdotool.Installed, "xdotool is not installed");
+        var limit = TimeSpan.FromSeconds(60);
+        var folder = DesktopProcess.NewFolder("part-resize");
+        using var host = RunningHost.Start(display.Name, "--redraw", "changed", "--check-redraw", "--seed", "1", "--data-dir", folder);
+        host.WaitForLine("the back buffer", limit);
+        var window = Xdotool.VisibleWindow(display.Name, host.Id, limit);
+
+        // Quick steps, each landing at some moment of a frame; every few, a pause for frames drawn in part.
+        for (var i = 0; i < 30; i++)
+        {
+            Xdotool.Run(display.Name, limit, "windowsize", window, $"{400 + i * 37 % 500}", $"{500 + i * 53 % 400}");
+            Thread.Sleep(i % 5 == 4 ? 600 : 90);
+        }
+        host.Terminate();
+        var run = host.WaitForExit(limit);
+
+        Skip.If(run.Output.Contains("the back buffer does not hold"), "this driver does not keep the back buffer between frames");
+        Assert.DoesNotContain("Redraw check:", run.Output);
+        Assert.Matches(@"[1-9]\d* drawn in part \(0 unlike the whole frame\)", run.Output);
+        Directory.Delete(folder, recursive: true);
+    }
 }
