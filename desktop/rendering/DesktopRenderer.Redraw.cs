@@ -105,12 +105,15 @@ internal sealed partial class DesktopRenderer
         foreach (var rect in parts.Rects)
         {
             clip = rect;
-            Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+            Scissor(rect);
             Paint(engine);
             Raylib.EndScissorMode();
         }
         clip = null;
     }
+
+    /// <summary>Cuts what is drawn to a rectangle of whole pixels, in the window or the texture being drawn.</summary>
+    static void Scissor(ScreenRect r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
 
     /// <summary>Whether something drawn over these pixels can show in this pass.</summary>
     bool Reaches(ScreenRect bounds) => clip is not { } c || !c.Intersect(bounds).IsEmpty;

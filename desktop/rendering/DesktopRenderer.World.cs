@@ -3,6 +3,7 @@ using Orlentis.Varn.Feel;
 using Raylib_cs;
 using Varn.Platform.Look;
 using Varn.Platform.Loop;
+using Varn.Platform.UI;
 using Transform = Varn.Platform.SceneGraph.Transform;
 
 namespace Varn.Desktop.Rendering;
@@ -44,7 +45,7 @@ internal sealed partial class DesktopRenderer
                     case SpriteRenderer sprite when sprite.IsActiveAndEnabled && sprite.Sprite is not null && sprite.Size > 0f:
                         var at = obj.Transform.Position + Lag(obj.Transform);
                         // A square sprite's corners stand half its size times the square root of two from its middle.
-                        billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position), view.Bounds(at, sprite.Size * 0.71f).Inflate(2f)));
+                        billboards.Add(new SpriteItem(sprite, at, Vector3.DistanceSquared(at, view.Position), ScreenBounds(at, sprite.Size * 0.71f, 2f)));
                         break;
                     case WorldLabel label when label.IsActiveAndEnabled && !string.IsNullOrEmpty(label.Text):
                         if (view.TryProject(obj.Transform.Position + Lag(obj.Transform), out var screen, out var depth))
@@ -72,10 +73,13 @@ internal sealed partial class DesktopRenderer
         var pixels = radius * view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));
         if (pixels < SmallestShapePixels) return;
         // The outline reaches a couple of pixels past the shape, and edges round out to whole pixels.
-        var item = new ShapeItem(shape, transform, world, distance, pixels, view.Bounds(world.Translation, radius).Inflate(OutlinePixels + 2f));
+        var item = new ShapeItem(shape, transform, world, distance, pixels, ScreenBounds(world.Translation, radius, OutlinePixels + 2f));
         if (shape.Color.A < 255) translucent.Add(item);
         else opaque.Add(item);
     }
+
+    /// <summary>Where a thing can draw on the screen, grown by a margin; only a frame that may be drawn in part needs it.</summary>
+    ScreenRect ScreenBounds(Vector3 centre, float radius, float margin) => RedrawChanged ? view.Bounds(centre, radius).Inflate(margin) : default;
 
     Vector3 Lag(Transform transform) => Smoothing?.LagOf(transform) ?? Vector3.Zero;
 

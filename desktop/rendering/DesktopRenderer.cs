@@ -245,14 +245,14 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         // A pass over part of the window redraws the texels its smoothed pixels are made of, a texel more on each side.
-        var part = clip;
+        var pass = clip;
         Raylib.BeginTextureMode(world);
-        if (part is { } window)
+        if (pass is { } window)
         {
             var (sx, sy) = ((float)width / view.Width, (float)height / view.Height);
             int left = Math.Max(0, (int)MathF.Floor(window.X * sx) - 1), top = Math.Max(0, (int)MathF.Floor(window.Y * sy) - 1);
             int right = Math.Min(width, (int)MathF.Ceiling(window.Right * sx) + 1), bottom = Math.Min(height, (int)MathF.Ceiling(window.Bottom * sy) + 1);
-            Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+            Scissor(new ScreenRect(left, top, right - left, bottom - top));
             clip = new ScreenRect(left / sx, top / sy, (right - left) / sx, (bottom - top) / sy);
         }
         Rlgl.PushMatrix();
@@ -260,14 +260,10 @@ internal sealed partial class DesktopRenderer : IFrameHost, IDisposable
         DrawSky();
         Rlgl.PopMatrix();
         DrawWorld();
-        if (part is { } cut)
-        {
-            Raylib.EndScissorMode();
-            clip = part;
-            Raylib.EndTextureMode();
-            Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)cut.Width, (int)cut.Height);
-        }
-        else Raylib.EndTextureMode();
+        if (pass is not null) Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        clip = pass;
+        if (pass is { } back) Scissor(back);
         // Every pixel of the window is covered by the opaque picture: no blending, and nothing to clear under it.
         Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(world.Texture, new Rectangle(0f, 0f, width, -height), new Rectangle(0f, 0f, view.Width, view.Height), Vector2.Zero, 0f, Color.White);
