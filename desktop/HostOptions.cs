@@ -108,7 +108,7 @@ public sealed record HostOptions
           --interface-test     the render test scene under a sample of every kind of interface control
           --fps N              draw at most N frames a second (0: no cap; default: the monitor's refresh rate)
           --msaa on|off        force 4x multisampling on or off (default: on, except on software renderers)
-          --lighting vertex|pixel  light the shapes per corner or per pixel (default: per pixel, except on software renderers)
+          --lighting vertex|pixel  light and fog the shapes per corner or per pixel (default: per pixel, except on software renderers)
           --render-scale N     draw the 3D world at N % of the window's size (25-100), stretched smooth over it; the
                                labels and the interface stay sharp (default: 100, except on software renderers,
                                where a window larger than 540x960 gets its world drawn with that many pixels)

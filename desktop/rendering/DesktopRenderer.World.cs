@@ -125,8 +125,9 @@ internal sealed partial class DesktopRenderer
     {
         var shape = item.Renderer;
         // Where the processor rasterises, every triangle costs as much as a few hundred pixels.
-        var unit = ShapeMeshes.ForPixels(shape.Shape, item.Pixels, frugal: shader.PerCorner);
         var world = item.World;
+        var unit = ShapeMeshes.ForPixels(shape.Shape, item.Pixels, frugal: shader.PerCorner);
+        if (shader.PerCorner) unit = ShapeMeshes.InCells(shape.Shape, world, unit);
         var normals = Matrix4x4.Invert(world, out var inverse)
             ? Matrix4x4.Transpose(inverse)
             : Matrix4x4.CreateFromQuaternion(item.Transform.Rotation);

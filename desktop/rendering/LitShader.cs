@@ -7,9 +7,9 @@ namespace Varn.Desktop.Rendering;
 /// <summary>
 /// A small Lambert shader with a sky-and-ground ambient and distance fog toward the horizon colour, which
 /// covers everything by <see cref="FogEnd"/>. Vertices arrive in world space with world normals; a zero
-/// normal marks an unlit vertex. Lit per pixel, or per corner where the processor rasterises: there each
-/// pixel of the per-pixel form costs far more than the few the corners share, and the shapes are low-poly
-/// flat-sided ones whose faces light the same either way.
+/// normal marks an unlit vertex. Lit and fogged per pixel, or per corner where the processor rasterises:
+/// there each pixel of the per-pixel form costs far more than the few the corners share, and the shapes are
+/// low-poly flat-sided ones whose faces light the same either way.
 /// </summary>
 sealed class LitShader : IDisposable
 {
@@ -75,30 +75,29 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    // The fog stays per pixel (from the interpolated offset, exact across a wide ground plane); only the
-    // light moves to the corners.
+    // The fog moves to the corners with the light: per pixel it cost about a tenth of a busy frame. Across
+    // a long face the fog's distance does not change linearly, so the renderer cuts those into short cells.
     const string CornerVertex = "#version 330\n" + Lighting + "\n" + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 fragOffset;
         out vec4 fragColor;
         void main()
         {
-            fragOffset = vertexPosition - cameraPosition;
-            fragColor = vec4(light(vertexColor.rgb, vertexNormal), vertexColor.a);
+            vec3 lit = light(vertexColor.rgb, vertexNormal);
+            fragColor = vec4(mix(lit, fogColor, fogAt(distance(vertexPosition, cameraPosition))), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string CornerFragment = "#version 330\n" + Lighting + "\n" + """
-        in vec3 fragOffset;
+    const string CornerFragment = """
+        #version 330
         in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAt(length(fragOffset))), fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -135,7 +134,7 @@ sealed class LitShader : IDisposable
     /// <summary>The material the shape batch draws with (its shader is this one).</summary>
     public Material Material { get; }
 
-    /// <summary>Lit at the corners rather than per pixel.</summary>
+    /// <summary>Lit and fogged at the corners rather than per pixel.</summary>
     public bool PerCorner { get; }
 
     /// <summary>False when the shader failed and the default flat shader stands in.</summary>

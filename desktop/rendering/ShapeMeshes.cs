@@ -78,6 +78,32 @@ static class ShapeMeshes
         !frugal ? (pixels < CoarsePixels ? ForDistance(shape) : For(shape))
         : (pixels >= 60f ? FineRounds : pixels >= 30f ? MediumRounds : pixels >= 12f ? CoarseRounds : TinyRounds).Pick(shape);
 
+    /// <summary>Where the fog is worked out at the corners, no face of a box or plane is longer than this.</summary>
+    public const float FogCell = 12.5f;
+
+    const int MaxCells = 16;
+
+    static readonly Dictionary<(Shape, int, int, int), UnitMesh> cut = [];
+
+    /// <summary>
+    /// A box or plane cut into cells no longer than <see cref="FogCell"/> once stretched by its world matrix:
+    /// across a long face the fog's distance does not change linearly between the corners. Other shapes are
+    /// small enough whole.
+    /// </summary>
+    public static UnitMesh InCells(Shape shape, in Matrix4x4 world, UnitMesh whole)
+    {
+        if (shape is not (Shape.Box or Shape.Plane)) return whole;
+        var x = Cells(new Vector3(world.M11, world.M12, world.M13).Length());
+        var y = shape == Shape.Box ? Cells(new Vector3(world.M21, world.M22, world.M23).Length()) : 1;
+        var z = Cells(new Vector3(world.M31, world.M32, world.M33).Length());
+        if (x == 1 && y == 1 && z == 1) return whole;
+        if (!cut.TryGetValue((shape, x, y, z), out var mesh))
+            cut[(shape, x, y, z)] = mesh = shape == Shape.Box ? BuildBox(x, y, z) : BuildPlane(x, z);
+        return mesh;
+
+        static int Cells(float length) => Math.Clamp((int)MathF.Ceiling(length / FogCell), 1, MaxCells);
+    }
+
     public static UnitMesh For(Shape shape) => shape switch
     {
         Shape.Box => Box,
@@ -90,7 +116,8 @@ static class ShapeMeshes
     /// <summary>The shape with half the corners around, for a shape drawn small: its facets are then too small to tell.</summary>
     public static UnitMesh ForDistance(Shape shape) => CoarseRounds.Pick(shape);
 
-    static UnitMesh BuildBox()
+    /// <summary>A unit box whose faces are cut into a grid of cells along x, y and z.</summary>
+    static UnitMesh BuildBox(int x = 1, int y = 1, int z = 1)
     {
         var list = new List<ShapeVertex>();
         Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, WorldAxes.Up, -WorldAxes.Up, Vector3.UnitZ, -Vector3.UnitZ];
@@ -98,17 +125,32 @@ static class ShapeMeshes
         {
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : WorldAxes.Up;
             var v = Vector3.Cross(n, u);
-            var centre = n * 0.5f;
-            Quad(list, centre - u * 0.5f - v * 0.5f, centre + u * 0.5f - v * 0.5f, centre + u * 0.5f + v * 0.5f, centre - u * 0.5f + v * 0.5f, n);
+            Grid(list, n * 0.5f, u, v, CellsAlong(u), CellsAlong(v), n);
         }
+        return new UnitMesh(list);
+
+        int CellsAlong(Vector3 axis) => MathF.Abs(axis.X) > 0.5f ? x : MathF.Abs(axis.Y) > 0.5f ? y : z;
+    }
+
+    static UnitMesh BuildPlane(int x = 1, int z = 1)
+    {
+        var list = new List<ShapeVertex>();
+        Grid(list, Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, x, z, WorldAxes.Up);
         return new UnitMesh(list);
     }
 
-    static UnitMesh BuildPlane()
+    /// <summary>A unit square about a centre, spanned by u and v, in cells, facing n.</summary>
+    static void Grid(List<ShapeVertex> list, Vector3 centre, Vector3 u, Vector3 v, int cellsU, int cellsV, Vector3 n)
     {
-        var list = new List<ShapeVertex>();
-        Quad(list, new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), WorldAxes.Up);
-        return new UnitMesh(list);
+        for (var i = 0; i < cellsU; i++)
+        {
+            float u0 = -0.5f + (float)i / cellsU, u1 = -0.5f + (float)(i + 1) / cellsU;
+            for (var k = 0; k < cellsV; k++)
+            {
+                float v0 = -0.5f + (float)k / cellsV, v1 = -0.5f + (float)(k + 1) / cellsV;
+                Quad(list, centre + u * u0 + v * v0, centre + u * u1 + v * v0, centre + u * u1 + v * v1, centre + u * u0 + v * v1, n);
+            }
+        }
     }
 
     static UnitMesh BuildSphere(Detail d)
