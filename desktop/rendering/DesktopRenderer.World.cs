@@ -70,8 +70,11 @@ internal sealed partial class DesktopRenderer
         var distance = Vector3.DistanceSquared(world.Translation, view.Position);
         // Wholly in the fog, or smaller than a pixel: nothing of it would show.
         if (distance > (LitShader.FogEnd + radius) * (LitShader.FogEnd + radius)) return;
-        var pixels = radius * view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));
-        if (pixels < SmallestShapePixels) return;
+        var perUnit = view.PixelsPerUnit(Vector3.Dot(world.Translation - view.Position, view.Forward));
+        if (radius * perUnit < SmallestShapePixels) return;
+        // Where triangles are dear, the corners a ball or capsule gets follow its own rim's radius on screen; a
+        // cylinder's end can face the camera, where every corner of its rim shows, so it keeps the wider measure.
+        var pixels = (shader.PerCorner && shape.Shape is Shape.Sphere or Shape.Capsule ? RimRadius(world) : radius) * perUnit;
         // The outline reaches a couple of pixels past the shape, and edges round out to whole pixels.
         var item = new ShapeItem(shape, transform, world, distance, pixels, ScreenBounds(world.Translation, radius, OutlinePixels + 2f));
         if (shape.Color.A < 255) translucent.Add(item);
@@ -211,6 +214,11 @@ internal sealed partial class DesktopRenderer
         var z = new Vector3(world.M31, world.M32, world.M33);
         return 0.5f * MathF.Sqrt(x.LengthSquared() + y.LengthSquared() + z.LengthSquared());
     }
+
+    /// <summary>The longest half-axis of a ball, or of a capsule's caps, under the matrix: what its rim strays from.</summary>
+    internal static float RimRadius(in Matrix4x4 world) =>
+        0.5f * MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(),
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
 
     internal static float Determinant3(in Matrix4x4 m) =>
         m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)

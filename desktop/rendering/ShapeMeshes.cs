@@ -42,9 +42,14 @@ static class ShapeMeshes
     readonly record struct Detail(int Slices, int SphereStacks, int CapStacks);
 
     static readonly Detail Fine = new(14, 8, 4);
-    static readonly Detail Medium = new(10, 6, 3);
     static readonly Detail Coarse = new(7, 4, 2);
+
+    // Where triangles are dear, a sphere's bands from pole to pole are about as long as its corners around
+    // (half as many), so that its rim strays no further seen from the side than from above.
+    static readonly Detail FrugalFine = new(14, 7, 4);
+    static readonly Detail Medium = new(10, 5, 3);
     static readonly Detail Tiny = new(5, 3, 1);
+    static readonly Detail Speck = new(4, 2, 1);
 
     /// <summary>The round shapes at one detail.</summary>
     sealed record Rounds(UnitMesh Sphere, UnitMesh Cylinder, UnitMesh Capsule)
@@ -63,9 +68,11 @@ static class ShapeMeshes
     static readonly UnitMesh Box = BuildBox();
     static readonly UnitMesh Plane = BuildPlane();
     static readonly Rounds FineRounds = Rounds.Of(Fine);
+    static readonly Rounds FrugalFineRounds = Rounds.Of(FrugalFine);
     static readonly Rounds MediumRounds = Rounds.Of(Medium);
     static readonly Rounds CoarseRounds = Rounds.Of(Coarse);
     static readonly Rounds TinyRounds = Rounds.Of(Tiny);
+    static readonly Rounds SpeckRounds = Rounds.Of(Speck);
 
     /// <summary>Below this radius in pixels a round shape is drawn with half the corners around.</summary>
     public const float CoarsePixels = 14f;
@@ -76,7 +83,7 @@ static class ShapeMeshes
     /// </summary>
     public static UnitMesh ForPixels(Shape shape, float pixels, bool frugal) =>
         !frugal ? (pixels < CoarsePixels ? ForDistance(shape) : For(shape))
-        : (pixels >= 60f ? FineRounds : pixels >= 30f ? MediumRounds : pixels >= 12f ? CoarseRounds : TinyRounds).Pick(shape);
+        : (pixels >= 60f ? FrugalFineRounds : pixels >= 30f ? MediumRounds : pixels >= 12f ? CoarseRounds : pixels >= 10f ? TinyRounds : SpeckRounds).Pick(shape);
 
     /// <summary>Where the fog is worked out at the corners, no face of a box or plane is longer than this.</summary>
     public const float FogCell = 12.5f;
