@@ -57,7 +57,8 @@ internal sealed partial class DesktopRenderer
         var key = new FrameKey(view.Position, view.Target, view.Up, view.FieldOfView, view.Width, view.Height,
             Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), layer.Key, statusText, banner, AppInfo.StorageWarning, AppInfo.StorageNotice);
         // Effects that move over the whole view, or things drawn without a place of their own, draw it whole.
-        var still = key == lastKey && backBuffer == BackBuffer.Kept && interfaceHolds
+        viewHeld = key == lastKey;
+        var still = viewHeld && backBuffer == BackBuffer.Kept && interfaceHolds
             && Effects.Flash is null && !SpeedLinesShow && Fx.Pops.IsEmpty && Fx.Particles.IsEmpty && CornerHolds();
         lastKey = key;
         if (!still)
@@ -118,19 +119,23 @@ internal sealed partial class DesktopRenderer
     /// <summary>Whether something drawn over these pixels can show in this pass.</summary>
     bool Reaches(ScreenRect bounds) => clip is not { } c || !c.Intersect(bounds).IsEmpty;
 
-    uint corner;
+    /// <summary>The corner the last frame left, read only when its view held from the frame before: a moving view
+    /// is not made to wait for the rasteriser every frame, and the first frame after it stops is drawn whole.</summary>
+    uint? corner;
+
+    bool viewHeld;
 
     /// <summary>
     /// Whether the back buffer's corner pixel is the one the last frame left there. A window resized between the
     /// window library's look at its events and the driver's (the driver then hands a new, empty back buffer over
     /// before the game knows the new size) fails it, and the frame is drawn whole.
     /// </summary>
-    bool CornerHolds() => ReadCorner() == corner;
+    bool CornerHolds() => corner is { } last && ReadCorner() == last;
 
     /// <summary>Called once a frame is drawn, before it is shown: the corner it leaves.</summary>
     void NoteCorner()
     {
-        if (RedrawChanged && backBuffer == BackBuffer.Kept) corner = ReadCorner();
+        corner = RedrawChanged && backBuffer == BackBuffer.Kept && viewHeld ? ReadCorner() : null;
     }
 
     static unsafe uint ReadCorner()

@@ -75,7 +75,7 @@ sealed class LitShader : IDisposable
         }
         """;
 
-    // The fog moves to the corners with the light: per pixel it cost about a tenth of a busy frame. Across
+    // The fog moves to the corners with the light: per pixel it cost about an eighth of a busy frame. Across
     // a long face the fog's distance does not change linearly, so the renderer cuts those into short cells.
     const string CornerVertex = "#version 330\n" + Lighting + "\n" + """
         in vec3 vertexPosition;
